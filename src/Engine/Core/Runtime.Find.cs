@@ -1,0 +1,52 @@
+namespace Engine.Core;
+
+// Look-ups over the live objects of the active scene (survivors of earlier loads included).
+public static partial class Runtime
+{
+    internal static GameObject? FindByName(string name)
+    {
+        var objs = active.objects;
+        for (int i = 0; i < objs.Count; i++)
+            if (objs[i].name == name && objs[i].activeInHierarchy) return objs[i];
+        return null;
+    }
+
+    internal static GameObject? FindWithTag(string tag)
+    {
+        var objs = active.objects;
+        for (int i = 0; i < objs.Count; i++)
+            if (objs[i].CompareTag(tag) && objs[i].activeInHierarchy) return objs[i];
+        return null;
+    }
+
+    internal static GameObject[] FindAllWithTag(string tag)
+    {
+        var found = new List<GameObject>();
+        foreach (var o in active.objects)
+            if (o.CompareTag(tag) && o.activeInHierarchy) found.Add(o);
+        return found.ToArray();
+    }
+
+    internal static T? FindObjectOfType<T>(bool includeInactive) where T : Component
+    {
+        foreach (var o in active.objects)
+        {
+            if (!includeInactive && !o.activeInHierarchy) continue;
+            foreach (var c in o.components)
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.IsEnabledSelf)) return t;
+        }
+        return null;
+    }
+
+    internal static T[] FindObjectsOfType<T>(bool includeInactive) where T : Component
+    {
+        var found = new List<T>();
+        foreach (var o in active.objects)
+        {
+            if (!includeInactive && !o.activeInHierarchy) continue;
+            foreach (var c in o.components)
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.IsEnabledSelf)) found.Add(t);
+        }
+        return found.ToArray();
+    }
+}

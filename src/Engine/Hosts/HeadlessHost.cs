@@ -1,0 +1,47 @@
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+
+namespace Engine.Hosts;
+
+/// <summary>
+/// No window: fixed frame time and scripted input, so tests and benchmarks are deterministic.
+/// </summary>
+public sealed class HeadlessHost : IHost
+{
+    public ScriptedInput Input { get; } = new();
+    public float FrameTime { get; set; } = 1f / 60f;
+
+    /// <summary>Frames <see cref="Run"/> steps before returning.</summary>
+    public int Frames { get; set; } = 60;
+
+    /// <summary>Called where the window host would draw (between LateUpdate and destruction).</summary>
+    public Action? Draw { get; set; }
+
+    public HeadlessHost(int width = 1280, int height = 720)
+    {
+        Screen.SetSize(width, height);
+        Engine.Input.Input.SetSource(Input);
+    }
+
+    public void Load(string sceneName)
+    {
+        var e = SceneManager.Entry(sceneName) ?? throw new ArgumentException("no scene named " + sceneName);
+        Runtime.LoadNow(e);
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Runtime.RunFrame(FrameTime, Draw);
+    }
+
+    /// <summary>Steps whole frames until at least the given seconds of real time have passed.</summary>
+    public void RunSeconds(float seconds) => Step(Math.Max(1, (int)MathF.Ceiling(seconds / FrameTime - 1e-4f)));
+
+    public int Run(string firstScene)
+    {
+        Load(firstScene);
+        Step(Frames);
+        return 0;
+    }
+}
