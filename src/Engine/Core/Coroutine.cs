@@ -13,6 +13,7 @@ public sealed class Coroutine
     object? waitingOn;
     internal float resumeAt;
     internal int resumeFrame;
+    internal int lastStepFrame = -1; // a routine moves at most once per frame
 
     public bool isRunning { get; private set; } = true;
 
@@ -45,7 +46,9 @@ public sealed class Coroutine
     internal bool Resume()
     {
         if (!isRunning) return false;
+        if (lastStepFrame == Time.frameCount) return true;
         if (Waiting()) return true;
+        lastStepFrame = Time.frameCount;
         waitingOn = null;
         // A nested routine that finishes hands control straight back to its caller in the same frame.
         while (stack.Count > 0)

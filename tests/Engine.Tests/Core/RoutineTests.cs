@@ -80,6 +80,38 @@ public class RoutineTests
     }
 
     [Fact]
+    public void RoutineStartedDuringUpdateWaitsForTheNextFrame()
+    {
+        var starter = new GameObject("s").AddComponent<StartsInUpdate>();
+        Runtime.RunFrame(0.1f);
+        Assert.Equal(1, starter.steps);
+        Runtime.RunFrame(0.1f);
+        Assert.Equal(2, starter.steps);
+    }
+
+    sealed class StartsInUpdate : Behaviour
+    {
+        public int steps;
+        bool begun;
+
+        protected internal override void Update()
+        {
+            if (begun) return;
+            begun = true;
+            StartCoroutine(Count());
+        }
+
+        IEnumerator Count()
+        {
+            while (true)
+            {
+                steps++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
     public void NestedRoutineRunsInsideItsCaller()
     {
         var log = new List<string>();
