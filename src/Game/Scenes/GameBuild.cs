@@ -1,0 +1,29 @@
+using Engine.Core;
+using Game.Common;
+
+namespace Game.Scenes;
+
+/// <summary>The game's build list: every scene in build order with the code that builds it.</summary>
+public static class GameBuild
+{
+    public static IReadOnlyList<SceneEntry> Entries()
+    {
+        var list = new List<SceneEntry>();
+        for (int i = 0; i < BuildIndex.Order.Count; i++)
+        {
+            string name = BuildIndex.Order[i];
+            list.Add(new SceneEntry(i, name, BuilderFor(name)));
+        }
+        return list;
+    }
+
+    static Action<Scene> BuilderFor(string name) => name switch
+    {
+        // Until the menus exist the first scene is the engine sandbox.
+        SceneNames.Boot => SandboxScene.Build,
+        SceneNames.Sandbox => SandboxScene.Build,
+        _ => Placeholder.Build,
+    };
+
+    public static void Install() => SceneManager.SetBuildList(Entries());
+}
