@@ -1,18 +1,426 @@
+using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.Input;
 
 /// <summary>
 /// What the game asks of the player's devices this frame: keys, pointer, virtual axes and buttons.
-/// Refreshed once at the start of each frame from the host's <see cref="IInputSource"/>.
+/// A snapshot is taken once at the start of each frame from the host's <see cref="IInputSource"/>,
+/// so every component sees the same state and the "down"/"up" edges last exactly one frame.
+/// Smoothing runs on unscaled time, so menus and pause panels still respond at time scale 0.
 /// </summary>
 public static class Input
 {
+    /// <summary>How fast a key-driven axis moves towards its target, per second.</summary>
+    public const float AxisSensitivity = 3f;
+
+    /// <summary>How fast a key-driven axis falls back to 0 once released, per second.</summary>
+    public const float AxisGravity = 3f;
+
+    public const float StickDeadZone = 0.2f;
+    const float TriggerDeadZone = 0.05f;
+
+    /// <summary>"Mouse X"/"Mouse Y" units per pixel of pointer movement, and "Mouse ScrollWheel" units per wheel notch.</summary>
+    public const float MouseAxisScale = 0.1f;
+
+    /// <summary>"Mouse X"/"Mouse Y" units per second at full right-stick deflection (about a 600 px/s mouse sweep).</summary>
+    public const float StickLookRate = 60f;
+
+    static readonly KeyCode[] allKeys = Enum.GetValues<KeyCode>();
+    static readonly int keySlots = (int)allKeys[^1] + 1;
+    static readonly int padSlots = Enum.GetValues<GamepadButton>().Length;
+    static readonly int padAxisSlots = Enum.GetValues<GamepadAxis>().Length;
+
+    static readonly bool[] keyNow = new bool[keySlots], keyPrev = new bool[keySlots];
+    static readonly bool[] padNow = new bool[padSlots], padPrev = new bool[padSlots];
+    static readonly float[] padAxes = new float[padAxisSlots];
+    static bool gamepad;
+    static Vector2 pointer, pointerDelta;
+    static bool havePointer;
+    static float wheel;
+    static bool anyHeld, anyPressed;
+    static int refreshedFrame;
+
+    static readonly List<VirtualButton> buttons = new(16);
+    static readonly Dictionary<string, int> buttonIndex = new(16, StringComparer.Ordinal);
+    static readonly List<VirtualAxis> axes = new(16);
+    static readonly Dictionary<string, int> axisIndex = new(16, StringComparer.Ordinal);
+    static readonly HashSet<string> reportedAxes = new(StringComparer.Ordinal);
+    static readonly HashSet<string> reportedButtons = new(StringComparer.Ordinal);
+
     static IInputSource source = new ScriptedInput();
+    static readonly FrameHook hook = new();
+
+    static Input()
+    {
+        BuildTables();
+        Runtime.AddSystem(hook);
+    }
 
     public static IInputSource Source => source;
 
-    public static void SetSource(IInputSource s) => source = s;
+    /// <summary>Reads devices from now on; the pointer movement restarts from the new source's position.</summary>
+    public static void SetSource(IInputSource s)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        source = s;
+        havePointer = false;
+    }
 
-    public static bool GetKey(KeyCode key) => source.IsKeyDown(key);
+    /// <summary>Forgets all state, on-screen presses and names added by on-screen controls; the source is kept.</summary>
+    public static void ResetForTests() => Clear();
+
+    // ---- keys ----
+
+    public static bool GetKey(KeyCode key)
+    {
+        EnsureFresh();
+        int i = (int)key;
+        return i > 0 && i < keySlots && keyNow[i];
+    }
+
+    public static bool GetKeyDown(KeyCode key)
+    {
+        EnsureFresh();
+        int i = (int)key;
+        return i > 0 && i < keySlots && keyNow[i] && !keyPrev[i];
+    }
+
+    public static bool GetKeyUp(KeyCode key)
+    {
+        EnsureFresh();
+        int i = (int)key;
+        return i > 0 && i < keySlots && !keyNow[i] && keyPrev[i];
+    }
+
+    /// <summary>Any key, mouse button, pad button or on-screen button is held.</summary>
+    public static bool anyKey
+    {
+        get { EnsureFresh(); return anyHeld; }
+    }
+
+    /// <summary>Something counted by <see cref="anyKey"/> went down this frame.</summary>
+    public static bool anyKeyDown
+    {
+        get { EnsureFresh(); return anyPressed; }
+    }
+
+    // ---- mouse ----
+
+    /// <summary>Pointer position in pixels, origin at the bottom left of the window, y up.</summary>
+    public static Vector3 mousePosition
+    {
+        get
+        {
+            EnsureFresh();
+            return new Vector3(pointer.X, Screen.height - pointer.Y, 0f);
+        }
+    }
+
+    /// <summary>Wheel notches this frame in y (positive away from the player); x is always 0.</summary>
+    public static Vector2 mouseScrollDelta
+    {
+        get { EnsureFresh(); return new Vector2(0f, wheel); }
+    }
+
+    public static bool GetMouseButton(int button) => button is >= 0 and < 3 && GetKey(KeyCode.Mouse0 + button);
+    public static bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && GetKeyDown(KeyCode.Mouse0 + button);
+    public static bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && GetKeyUp(KeyCode.Mouse0 + button);
+
+    // ---- virtual axes ----
+
+    /// <summary>The named axis, smoothed where it comes from keys; 0 (and one log line) for an unknown name.</summary>
+    public static float GetAxis(string axisName)
+    {
+        var a = FindAxis(axisName);
+        return a == null ? 0f : Larger(a.Value, a.OnScreenSet ? a.OnScreenValue : 0f);
+    }
+
+    /// <summary>The named axis without smoothing: -1, 0 or 1 from keys, or the stick's value.</summary>
+    public static float GetAxisRaw(string axisName)
+    {
+        var a = FindAxis(axisName);
+        return a == null ? 0f : Larger(a.Raw, a.OnScreenSet ? a.OnScreenValue : 0f);
+    }
+
+    /// <summary>
+    /// An on-screen control holds the axis at this value (clamped to -1..1) until cleared; devices still
+    /// count, the larger magnitude wins. A name no device feeds becomes a new axis.
+    /// </summary>
+    public static void SetVirtualAxis(string name, float value)
+    {
+        if (name is null) return;
+        if (!axisIndex.TryGetValue(name, out int i))
+        {
+            i = axes.Count;
+            axes.Add(VirtualAxis.Of(name, VirtualAxis.Kind.OnScreen));
+            axisIndex[name] = i;
+        }
+        var a = axes[i];
+        a.OnScreenSet = true;
+        a.OnScreenValue = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+    }
+
+    public static void ClearVirtualAxis(string name)
+    {
+        if (name is null || !axisIndex.TryGetValue(name, out int i)) return;
+        axes[i].OnScreenSet = false;
+        axes[i].OnScreenValue = 0f;
+    }
+
+    // ---- virtual buttons ----
+
+    public static bool GetButton(string buttonName) => FindButton(buttonName)?.Now ?? false;
+
+    public static bool GetButtonDown(string buttonName)
+    {
+        var b = FindButton(buttonName);
+        return b != null && b.Now && !b.Prev;
+    }
+
+    public static bool GetButtonUp(string buttonName)
+    {
+        var b = FindButton(buttonName);
+        return b != null && !b.Now && b.Prev;
+    }
+
+    /// <summary>
+    /// An on-screen control presses or releases the named button. The change shows from the next
+    /// frame's snapshot, with its down/up edges; a press released before that still counts as one frame down.
+    /// A name no device feeds becomes a new button.
+    /// </summary>
+    public static void SetVirtualButton(string name, bool down)
+    {
+        if (name is null) return;
+        if (!buttonIndex.TryGetValue(name, out int i))
+        {
+            if (!down) return;
+            i = AddButton(name, Array.Empty<KeyCode>(), Array.Empty<GamepadButton>());
+        }
+        var b = buttons[i];
+        b.Held = down;
+        if (down) b.Latched = true;
+    }
+
+    // ---- tables ----
+
+    static void BuildTables()
+    {
+        buttons.Clear();
+        buttonIndex.Clear();
+        axes.Clear();
+        axisIndex.Clear();
+
+        AddButton("Sprint", [KeyCode.LeftShift, KeyCode.RightShift], [GamepadButton.West, GamepadButton.LeftShoulder]);
+        AddButton("Jump", [KeyCode.Space], [GamepadButton.South]);
+        AddButton("Fire1", [KeyCode.LeftControl, KeyCode.Mouse0], [GamepadButton.RightShoulder]);
+        AddButton("Submit", [KeyCode.Return], [GamepadButton.South]);
+        AddButton("Cancel", [KeyCode.Escape], [GamepadButton.East]);
+
+        AddAxis(VirtualAxis.Move("Horizontal", [KeyCode.D, KeyCode.RightArrow], [KeyCode.A, KeyCode.LeftArrow],
+            GamepadButton.DPadRight, GamepadButton.DPadLeft, GamepadAxis.LeftX, false));
+        AddAxis(VirtualAxis.Move("Vertical", [KeyCode.W, KeyCode.UpArrow], [KeyCode.S, KeyCode.DownArrow],
+            GamepadButton.DPadUp, GamepadButton.DPadDown, GamepadAxis.LeftY, true));
+        AddAxis(VirtualAxis.Of("Mouse X", VirtualAxis.Kind.MouseX));
+        AddAxis(VirtualAxis.Of("Mouse Y", VirtualAxis.Kind.MouseY));
+        AddAxis(VirtualAxis.Of("Mouse ScrollWheel", VirtualAxis.Kind.Wheel));
+        // Buttons read as axes too (0 or 1), as character code asks for axis "Jump".
+        for (int i = 0; i < buttons.Count; i++) AddAxis(VirtualAxis.Of(buttons[i].Name, VirtualAxis.Kind.Button, i));
+    }
+
+    static int AddButton(string name, KeyCode[] keys, GamepadButton[] pad)
+    {
+        int i = buttons.Count;
+        buttons.Add(new VirtualButton(name, keys, pad));
+        buttonIndex[name] = i;
+        return i;
+    }
+
+    static void AddAxis(VirtualAxis a)
+    {
+        axisIndex[a.Name] = axes.Count;
+        axes.Add(a);
+    }
+
+    static VirtualAxis? FindAxis(string name)
+    {
+        EnsureFresh();
+        if (name is not null && axisIndex.TryGetValue(name, out int i)) return axes[i];
+        if (reportedAxes.Add(name ?? "")) Debug.LogWarning("input axis " + name + " is not set up");
+        return null;
+    }
+
+    static VirtualButton? FindButton(string name)
+    {
+        EnsureFresh();
+        if (name is not null && buttonIndex.TryGetValue(name, out int i)) return buttons[i];
+        if (reportedButtons.Add(name ?? "")) Debug.LogWarning("input button " + name + " is not set up");
+        return null;
+    }
+
+    // ---- the snapshot ----
+
+    // A system that reads input in its own BeginFrame may run before ours; whoever asks first takes the snapshot.
+    static void EnsureFresh()
+    {
+        if (refreshedFrame != Time.frameCount && Time.frameCount > 0) Refresh();
+    }
+
+    static void Refresh()
+    {
+        refreshedFrame = Time.frameCount;
+        float dt = Time.unscaledDeltaTime;
+        var src = source;
+
+        Array.Copy(keyNow, keyPrev, keySlots);
+        Array.Copy(padNow, padPrev, padSlots);
+        bool held = false, pressed = false;
+
+        for (int k = 0; k < allKeys.Length; k++)
+        {
+            int i = (int)allKeys[k];
+            if (i == 0) continue;
+            keyNow[i] = src.IsKeyDown(allKeys[k]);
+        }
+        for (int b = 0; b < 3; b++)
+        {
+            int i = (int)KeyCode.Mouse0 + b;
+            keyNow[i] |= src.IsMouseButtonDown(b);
+        }
+        for (int i = 1; i < keySlots; i++)
+        {
+            held |= keyNow[i];
+            pressed |= keyNow[i] && !keyPrev[i];
+        }
+
+        gamepad = src.GamepadAvailable;
+        for (int i = 0; i < padSlots; i++)
+        {
+            padNow[i] = gamepad && src.IsGamepadButtonDown((GamepadButton)i);
+            held |= padNow[i];
+            pressed |= padNow[i] && !padPrev[i];
+        }
+        for (int i = 0; i < padAxisSlots; i++)
+        {
+            float v = gamepad ? src.GetGamepadAxis((GamepadAxis)i) : 0f;
+            padAxes[i] = float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
+        }
+
+        var p = src.MousePosition;
+        if (float.IsFinite(p.X) && float.IsFinite(p.Y))
+        {
+            pointerDelta = havePointer ? p - pointer : Vector2.Zero;
+            pointer = p;
+            havePointer = true;
+        }
+        else
+        {
+            pointerDelta = Vector2.Zero;
+        }
+        float w = src.MouseWheel;
+        wheel = float.IsFinite(w) ? w : 0f;
+
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var b = buttons[i];
+            b.Prev = b.Now;
+            bool down = b.Held || b.Latched;
+            b.Latched = false;
+            for (int k = 0; k < b.Keys.Length && !down; k++) down = keyNow[(int)b.Keys[k]];
+            for (int k = 0; k < b.PadButtons.Length && !down; k++) down = padNow[(int)b.PadButtons[k]];
+            b.Now = down;
+            held |= down;
+            pressed |= down && !b.Prev;
+        }
+        anyHeld = held;
+        anyPressed = pressed;
+
+        for (int i = 0; i < axes.Count; i++) UpdateAxis(axes[i], dt);
+    }
+
+    static void UpdateAxis(VirtualAxis a, float dt)
+    {
+        switch (a.Source)
+        {
+            case VirtualAxis.Kind.Move:
+            {
+                float keys = (AnyDown(a.PositiveKeys, a.PositivePad) ? 1f : 0f) - (AnyDown(a.NegativeKeys, a.NegativePad) ? 1f : 0f);
+                a.Smoothed = Smooth(a.Smoothed, keys, dt);
+                float stick = DeadZone(padAxes[(int)a.Stick], StickDeadZone);
+                if (a.AddTriggers)
+                    stick = Math.Clamp(stick + DeadZone(padAxes[(int)GamepadAxis.RightTrigger], TriggerDeadZone)
+                                             - DeadZone(padAxes[(int)GamepadAxis.LeftTrigger], TriggerDeadZone), -1f, 1f);
+                a.Raw = Larger(keys, stick);
+                a.Value = Larger(a.Smoothed, stick);
+                break;
+            }
+            case VirtualAxis.Kind.MouseX:
+                a.Raw = a.Value = pointerDelta.X * MouseAxisScale +
+                                  DeadZone(padAxes[(int)GamepadAxis.RightX], StickDeadZone) * StickLookRate * dt;
+                break;
+            case VirtualAxis.Kind.MouseY:
+                // The source counts y downwards; looking up is positive.
+                a.Raw = a.Value = -pointerDelta.Y * MouseAxisScale +
+                                  DeadZone(padAxes[(int)GamepadAxis.RightY], StickDeadZone) * StickLookRate * dt;
+                break;
+            case VirtualAxis.Kind.Wheel:
+                a.Raw = a.Value = wheel * MouseAxisScale;
+                break;
+            case VirtualAxis.Kind.Button:
+                a.Raw = a.Value = buttons[a.ButtonIndex].Now ? 1f : 0f;
+                break;
+            default:
+                a.Raw = a.Value = 0f;
+                break;
+        }
+    }
+
+    static bool AnyDown(KeyCode[] keys, GamepadButton pad)
+    {
+        for (int i = 0; i < keys.Length; i++)
+            if (keyNow[(int)keys[i]]) return true;
+        return padNow[(int)pad];
+    }
+
+    /// <summary>Moves towards the target; releasing falls back at gravity, reversing snaps through 0 first.</summary>
+    internal static float Smooth(float current, float target, float dt)
+    {
+        if (target == 0f) return Mathf.MoveTowards(current, 0f, AxisGravity * dt);
+        if (current != 0f && MathF.Sign(current) != MathF.Sign(target)) current = 0f;
+        return Mathf.MoveTowards(current, target, AxisSensitivity * dt);
+    }
+
+    static float DeadZone(float v, float zone)
+    {
+        float m = MathF.Abs(v);
+        if (m <= zone) return 0f;
+        return MathF.CopySign(MathF.Min(1f, (m - zone) / (1f - zone)), v);
+    }
+
+    static float Larger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
+
+    static void Clear()
+    {
+        Array.Clear(keyNow);
+        Array.Clear(keyPrev);
+        Array.Clear(padNow);
+        Array.Clear(padPrev);
+        Array.Clear(padAxes);
+        gamepad = false;
+        pointer = pointerDelta = Vector2.Zero;
+        havePointer = false;
+        wheel = 0f;
+        anyHeld = anyPressed = false;
+        refreshedFrame = 0;
+        reportedAxes.Clear();
+        reportedButtons.Clear();
+        BuildTables();
+    }
+
+    sealed class FrameHook : IFrameSystem
+    {
+        public void BeginFrame() => EnsureFresh();
+        public void Reset() => Clear();
+    }
 }
