@@ -1,0 +1,169 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Raylib_cs;
+
+namespace Engine.Hosts;
+
+/// <summary>
+/// The window: a resizable 1280x720 "CargoRush" window (vsync, 4x MSAA when the driver has it,
+/// F11 for borderless full screen) running the frame loop until the window closes or
+/// <see cref="ShouldQuit"/> says so. Each frame: input, simulation, the 3D view, the UI through
+/// <see cref="DrawUi"/>, then the end of the frame (destruction, scene loads).
+/// Raylib can open one window per process, so run one host at a time.
+/// </summary>
+public sealed class RaylibHost : IHost
+{
+    public string Title { get; set; } = "CargoRush";
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public bool VSync { get; set; } = true;
+    public bool Msaa { get; set; } = true;
+
+    /// <summary>Asked once per frame; true ends the loop (the game wires its quit request here).</summary>
+    public Func<bool> ShouldQuit { get; set; } = static () => false;
+
+    /// <summary>Frame cap on top of vsync (0: none).</summary>
+    public int TargetFps { get; set; }
+
+    /// <summary>
+    /// When set, the frame drawn once <see cref="ScreenshotAfterSeconds"/> of real time have passed
+    /// (or the last frame allowed by <see cref="MaxFrames"/>) is saved there as a PNG, and the host exits.
+    /// </summary>
+    public string? ScreenshotPath { get; set; }
+    public float ScreenshotAfterSeconds { get; set; }
+
+    /// <summary>Stop after this many frames (0: no limit).</summary>
+    public int MaxFrames { get; set; }
+
+    /// <summary>Called once, right after the first frame is on screen (cold-start timing).</summary>
+    public Action? OnFirstFrameDrawn { get; set; }
+
+    /// <summary>Called after the window, input and audio are up and before the first scene is built.</summary>
+    public Action<RaylibHost>? OnWindowOpened { get; set; }
+
+    /// <summary>The UI layer draws here, over the 3D view, each frame.</summary>
+    public Action<IUiPainter>? DrawUi { get; set; }
+
+    /// <summary>Null until the window is open, or when the machine has no audio device.</summary>
+    public RaylibAudioBackend? Audio { get; private set; }
+    public RaylibInputSource? InputSource { get; private set; }
+    public RaylibUiPainter? Painter { get; private set; }
+
+    /// <summary>The font file text is drawn with; null when raylib's built-in font is used.</summary>
+    public string? FontPath { get; private set; }
+
+    public int FramesDrawn { get; private set; }
+    public bool ScreenshotSaved { get; private set; }
+
+    public int Run(string firstScene)
+    {
+        SceneEntry? entry = SceneManager.Entry(firstScene);
+        if (entry is null)
+        {
+            Debug.LogError("no scene named " + firstScene + " in the build list");
+            return 2;
+        }
+        if (!OpenWindow())
+        {
+            Debug.LogError("could not open a window (no display or no OpenGL 3.3)");
+            return 1;
+        }
+
+        var previousInput = Engine.Input.Input.Source;
+        var gpu = new RaylibGpuCache();
+        RaylibSceneDrawer? scene = null;
+        int exitCode = 0;
+        try
+        {
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Screen.fullScreen = false;
+            InputSource = new RaylibInputSource();
+            Engine.Input.Input.SetSource(InputSource);
+            Audio = RaylibAudioBackend.TryCreate();
+            scene = new RaylibSceneDrawer(gpu);
+            Painter = new RaylibUiPainter(gpu, RaylibFontLocator.FindSansFont());
+            FontPath = Painter.FontPath;
+            OnWindowOpened?.Invoke(this);
+            Runtime.LoadNow(entry);
+            exitCode = Loop(scene, Painter, gpu);
+        }
+        finally
+        {
+            Painter?.Dispose();
+            Painter = null;
+            scene?.Dispose();
+            gpu.Dispose();
+            Audio?.Dispose();
+            Audio = null;
+            Engine.Input.Input.SetSource(previousInput);
+            InputSource = null;
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    bool OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (VSync) flags |= ConfigFlags.VSyncHint;
+        if (Msaa)
+        {
+            Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(Width, Height, Title);
+            if (Raylib.IsWindowReady()) return Ready();
+            Debug.LogWarning("no 4x multisampling here; opening the window without it");
+        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Width, Height, Title);
+        return Raylib.IsWindowReady() && Ready();
+    }
+
+    bool Ready()
+    {
+        if (TargetFps > 0) Raylib.SetTargetFPS(TargetFps);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, pause)
+        Raylib.SetWindowMinSize(640, 360);
+        return true;
+    }
+
+    int Loop(RaylibSceneDrawer scene, RaylibUiPainter painter, RaylibGpuCache gpu)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!Raylib.WindowShouldClose() && !ShouldQuit())
+        {
+            InputSource!.Poll();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.fullScreen = !Screen.fullScreen;
+            ApplyFullScreen();
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+            Runtime.Simulate(Raylib.GetFrameTime());
+
+            Raylib.BeginDrawing();
+            scene.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            DrawUi?.Invoke(painter);
+            painter.EndFrame();
+            bool lastFrame = MaxFrames > 0 && FramesDrawn + 1 >= MaxFrames;
+            bool shoot = ScreenshotPath != null && (clock.Elapsed.TotalSeconds >= ScreenshotAfterSeconds || lastFrame);
+            if (shoot) ScreenshotSaved = RaylibScreenshot.Save(ScreenshotPath!);
+            Raylib.EndDrawing();
+
+            Runtime.EndFrame();
+            FramesDrawn++;
+            if (FramesDrawn == 1) OnFirstFrameDrawn?.Invoke();
+            gpu.SweepIfDue(FramesDrawn);
+
+            if (shoot) return ScreenshotSaved ? 0 : 3;
+            if (lastFrame) break;
+        }
+        return 0;
+    }
+
+    static void ApplyFullScreen()
+    {
+        bool borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (Screen.fullScreen != borderless) Raylib.ToggleBorderlessWindowed();
+    }
+}

@@ -1,0 +1,14 @@
+namespace Engine.Rendering;
+
+/// <summary>The built-in mesh shapes; <see cref="Custom"/> is a mesh made from the game's own arrays.</summary>
+public enum PrimitiveType
+{
+    Custom,
+    Cube,
+    Sphere,
+    Cylinder,
+    Capsule,
+    Plane,
+    Quad,
+    Wedge,
+}
