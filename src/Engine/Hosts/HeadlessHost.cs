@@ -18,10 +18,22 @@ public sealed class HeadlessHost : IHost
     /// <summary>Called where the window host would draw (between LateUpdate and destruction).</summary>
     public Action? Draw { get; set; }
 
+    /// <summary>When set, the UI is drawn with it each frame after <see cref="Draw"/> (a recording painter in tests).</summary>
+    public Engine.UI.IUiPainter? Painter { get; set; }
+
+    readonly Action drawFrame;
+
     public HeadlessHost(int width = 1280, int height = 720)
     {
         Screen.SetSize(width, height);
         Engine.Input.Input.SetSource(Input);
+        drawFrame = DrawFrame;
+    }
+
+    void DrawFrame()
+    {
+        Draw?.Invoke();
+        if (Painter != null) Engine.UI.UiSystem.DrawAll(Painter);
     }
 
     public void Load(string sceneName)
@@ -32,7 +44,7 @@ public sealed class HeadlessHost : IHost
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Runtime.RunFrame(FrameTime, Draw);
+        for (int i = 0; i < frames; i++) Runtime.RunFrame(FrameTime, drawFrame);
     }
 
     /// <summary>Steps whole frames until at least the given seconds of real time have passed.</summary>

@@ -16,6 +16,13 @@ public interface IUiPainter
     /// <summary>Draws a part (uv, 0..1 from the top left) of a texture into dest.</summary>
     void DrawTexture(Texture2D texture, Rect dest, Rect uv, Color tint);
 
+    /// <summary>
+    /// As <see cref="DrawTexture"/>, with dest (the unrotated rect) turned about the window point pivot
+    /// by degrees, clockwise on screen. Painters that cannot rotate draw it unrotated.
+    /// </summary>
+    void DrawTextureRotated(Texture2D texture, Rect dest, Rect uv, Vector2 pivot, float degrees, Color tint) =>
+        DrawTexture(texture, dest, uv, tint);
+
     /// <summary>A pie slice of the rect, from startDegrees (0 = up, clockwise) over sweepDegrees.</summary>
     void FillRadial(Rect r, float startDegrees, float sweepDegrees, Color color);
 

@@ -1,0 +1,7 @@
+namespace Engine.UI;
+
+/// <summary>A press that started over this object moved past the drag threshold.</summary>
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}
