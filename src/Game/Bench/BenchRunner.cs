@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Storage;
+using Game.Scenes;
+
+namespace Game.Bench;
+
+/// <summary>
+/// The `bench` command: frame time and allocations of the stress scene headless, cold start to
+/// the first drawn frame in a window, and the process's peak memory.
+/// </summary>
+public static class BenchRunner
+{
+    const int Warmup = 120;
+    const int Measured = 1200;
+
+    public static int Run()
+    {
+        Prefs.UseMemoryOnly();
+        Console.WriteLine("CargoRush bench");
+        StressFrames();
+        ColdStart();
+        Console.WriteLine(F("process peak working set: {0:0} MB", Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0));
+        return 0;
+    }
+
+    static void StressFrames()
+    {
+        SceneManager.SetBuildList(new[] { new SceneEntry(0, StressScene.Name, StressScene.Build) });
+        var painter = new NullPainter();
+        var host = new HeadlessHost { Painter = painter };
+        host.Load(StressScene.Name);
+        host.Step(Warmup);
+        var times = new double[Measured];
+        long freq = Stopwatch.Frequency;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int gen0 = GC.CollectionCount(0);
+        for (int i = 0; i < Measured; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step(1);
+            times[i] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / freq;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        double mean = times.Average();
+        double p99 = times[(int)(Measured * 0.99)];
+        Console.WriteLine(F("stress scene ({0} components with Update, {1} UI elements, {2} frames headless):",
+            StressScene.Components, StressScene.UiElements, Measured));
+        Console.WriteLine(F("  frame time mean {0:0.000} ms, p99 {1:0.000} ms (goal: mean under 1 ms)", mean, p99));
+        Console.WriteLine(F("  allocated {0:0.0} bytes per frame, {1} gen0 collections (goal: 0 bytes)",
+            (double)allocated / Measured, GC.CollectionCount(0) - gen0));
+        Console.WriteLine(F("  UI draw calls per frame: {0}", painter.Calls / (Warmup + Measured)));
+        Runtime.ResetForTests();
+    }
+
+    static void ColdStart()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
+        {
+            Console.WriteLine("cold start: skipped (no display; run under xvfb-run to measure it)");
+            return;
+        }
+        string dir = Path.Combine(Path.GetTempPath(), "cargorush-bench-" + Environment.ProcessId);
+        try
+        {
+            var psi = ChildProcess("--data-dir", dir);
+            psi.Environment[Program.ReportFirstFrameVariable] = "1";
+            psi.RedirectStandardOutput = true;
+            psi.RedirectStandardError = true;
+            using var p = Process.Start(psi)!;
+            string output = p.StandardOutput.ReadToEnd();
+            p.StandardError.ReadToEnd();
+            if (!p.WaitForExit(60000)) p.Kill(true);
+            string? line = output.Split('\n').FirstOrDefault(l => l.StartsWith("first-frame-ms ", StringComparison.Ordinal));
+            string? peak = output.Split('\n').FirstOrDefault(l => l.StartsWith("peak-mb ", StringComparison.Ordinal));
+            Console.WriteLine(line == null
+                ? "cold start: the window did not draw a frame (exit code " + p.ExitCode + ")"
+                : "cold start to first drawn frame of build index 0: " + line["first-frame-ms ".Length..].Trim() +
+                  " ms (goal: under 1000 ms)");
+            if (peak != null)
+                Console.WriteLine("game process peak working set: " + peak["peak-mb ".Length..].Trim() + " MB (goal: under 300 MB)");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Starts this same game again, whether we run as an app host or through dotnet.</summary>
+    static ProcessStartInfo ChildProcess(params string[] args)
+    {
+        string exe = Environment.ProcessPath!;
+        var psi = new ProcessStartInfo { FileName = exe, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet")
+            psi.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return psi;
+    }
+
+    static string F(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
+}
