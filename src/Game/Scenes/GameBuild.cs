@@ -19,8 +19,8 @@ public static class GameBuild
 
     static Action<Scene> BuilderFor(string name) => name switch
     {
-        // Until the menus exist the first scene is the engine sandbox.
-        SceneNames.Boot => SandboxScene.Build,
+        SceneNames.Boot => BootScene.Build,
+        SceneNames.MainMenu => MainMenuScene.Build,
         SceneNames.Sandbox => SandboxScene.Build,
         _ => Placeholder.Build,
     };

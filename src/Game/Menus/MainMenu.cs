@@ -1,0 +1,90 @@
+using Engine.Audio;
+using Engine.Core;
+using Engine.Device;
+using Engine.Rendering;
+using Engine.Storage;
+using Engine.UI;
+using Game.Common;
+using Game.Platform.CarPhysics;
+
+namespace Game.Menus;
+
+/// <summary>
+/// The title screen's buttons: play modes, steering method, sound volume, rate, more games, quit.
+/// Seeds the total score on the very first run.
+/// </summary>
+public sealed class MainMenu : Behaviour
+{
+    public static MainMenu? ins;
+
+    public static readonly Color White = Color.FromBytes(255, 255, 255, 255);
+    public static readonly Color Highlight = Color.FromBytes(255, 181, 19, 255);
+
+    public Slider? SoundBtn;
+    public Button? Menul_btn;
+    public Button? Steering_btn;
+    public CarSettings? CarSettingsInstance;
+
+    protected override void Start()
+    {
+        ins = this;
+        Time.timeScale = 1f;
+        if (Prefs.GetInt(PrefKeys.Started) == 0)
+        {
+            Prefs.SetInt(PrefKeys.Score, PrefKeys.FirstRunScore);
+            Debug.Log(LogLines.FirstRunSeeded);
+            Prefs.SetInt(PrefKeys.Started, PrefKeys.StartedDone);
+        }
+    }
+
+    public void PlayAtv() => PlayMode(Modes.Atv, SceneNames.LevelSelectionATV);
+    public void PlaySUV() => PlayMode(Modes.Suv, SceneNames.LevelSelectionSUV);
+    public void PlayCar() => PlayMode(Modes.Ship, SceneNames.LevelSelectionShip);
+    public void PlayCombat() => PlayMode(Modes.Heli, SceneNames.LevelSelectionHeli);
+
+    /// <summary>Our entry for the car transport mode, which otherwise no button would reach.</summary>
+    public void PlayCarTransport() => PlayMode(Modes.Car, SceneNames.LevelSelectionCAR);
+
+    /// <summary>Our entry for the combat missions; the combat controller ignores the mode, so none is stored.</summary>
+    public void PlayCombatMissions() => SceneManager.LoadScene(SceneNames.CombatLevelManager);
+
+    static void PlayMode(string mode, string scene)
+    {
+        Prefs.SetString(PrefKeys.Mode, mode); // before the load, so the next screens read the new mode
+        SceneManager.LoadScene(scene);
+    }
+
+    CarSettings Settings => CarSettingsInstance ??= CarSettings.Instance;
+
+    public void Steering()
+    {
+        Settings.useAccelerometer = false;
+        Settings.useSteeringWheel = true;
+        Paint(Menul_btn, White);
+        Paint(Steering_btn, Highlight);
+    }
+
+    public void Buttons()
+    {
+        Settings.useAccelerometer = false;
+        Settings.useSteeringWheel = false;
+        Paint(Steering_btn, White);
+        Paint(Menul_btn, Highlight);
+    }
+
+    static void Paint(Button? b, Color c)
+    {
+        if (b != null && b.image != null) b.image.color = c;
+    }
+
+    public void triggerAudio()
+    {
+        if (SoundBtn == null) return;
+        AudioListener.volume = SoundBtn.value;
+        Debug.Log(AudioListener.volume.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    public void rateUrl() => Application.OpenURL(StoreLinks.AppPage);
+    public void moregames() => Application.OpenURL(StoreLinks.DeveloperPage);
+    public void QuitGame() => Application.Quit();
+}
