@@ -21,6 +21,7 @@ public static class BenchRunner
         Prefs.UseMemoryOnly();
         Console.WriteLine("CargoRush bench");
         StressFrames();
+        Section("navigation (200 agents on a 500 m x 500 m mesh)", Engine.Navigation.NavBench.Run());
         ColdStart();
         Console.WriteLine(F("process peak working set: {0:0} MB", Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0));
         return 0;
@@ -98,6 +99,13 @@ public static class BenchRunner
             psi.ArgumentList.Add(typeof(Program).Assembly.Location);
         foreach (var a in args) psi.ArgumentList.Add(a);
         return psi;
+    }
+
+    static void Section(string title, IEnumerable<string> lines)
+    {
+        Console.WriteLine(title + ":");
+        foreach (var line in lines) Console.WriteLine("  " + line);
+        Runtime.ResetForTests();
     }
 
     static string F(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
