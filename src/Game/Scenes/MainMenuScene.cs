@@ -163,21 +163,10 @@ public static class MainMenuScene
 
     static void BuildBackdrop()
     {
-        RenderSettings.skybox = new SkyMaterial(Color.Hex(0x2B6CB0), Color.Hex(0xF6D6A8), Color.Hex(0x8A8F76));
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = Color.Hex(0xE9D2B0);
-        RenderSettings.fogStartDistance = 40f;
-        RenderSettings.fogEndDistance = 220f;
-        RenderSettings.ambientLight = new Color(0.42f, 0.4f, 0.4f);
-
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.transform.rotation = Rotations.Euler(35f, 120f, 0f);
-        sun.color = Color.Hex(0xFFF1DC);
-        sun.intensity = 1.15f;
-
-        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
-        cam.fieldOfView = 50f;
-        cam.farClipPlane = 600f;
+        SceneLook.Apply(new SkyMaterial(Color.Hex(0x2B6CB0), Color.Hex(0xF6D6A8), Color.Hex(0x8A8F76)),
+            Color.Hex(0xE9D2B0), 40f, 220f, new Color(0.42f, 0.4f, 0.4f));
+        SceneLook.Sun(new Vector3(35f, 120f, 0f), Color.Hex(0xFFF1DC), 1.15f);
+        var cam = SceneLook.MainCamera(50f, 600f);
         var orbit = cam.gameObject.AddComponent<MenuCameraOrbit>();
         orbit.centre = new Vector3(-2f, 0f, 6f);
         orbit.radius = 42f;

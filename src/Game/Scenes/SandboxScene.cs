@@ -14,18 +14,10 @@ public static class SandboxScene
 {
     public static void Build(Scene scene)
     {
-        RenderSettings.skybox = new SkyMaterial(Color.Hex(0x3B7DD8), Color.Hex(0xCFE3F5), Color.Hex(0x6E8B5A));
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = Color.Hex(0xCFE3F5);
-        RenderSettings.fogStartDistance = 20f;
-        RenderSettings.fogEndDistance = 120f;
-        RenderSettings.ambientLight = new Color(0.35f, 0.37f, 0.42f);
-
-        var sun = new GameObject("Sun").AddComponent<Light>();
-        sun.transform.rotation = Rotations.Euler(50f, -30f, 0f);
-        sun.intensity = 1.1f;
-
-        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        SceneLook.Apply(new SkyMaterial(Color.Hex(0x3B7DD8), Color.Hex(0xCFE3F5), Color.Hex(0x6E8B5A)),
+            Color.Hex(0xCFE3F5), 20f, 120f, new Color(0.35f, 0.37f, 0.42f));
+        SceneLook.Sun(new Vector3(50f, -30f, 0f), Color.white, 1.1f);
+        var cam = SceneLook.MainCamera();
         cam.transform.position = new Vector3(0f, 4f, -9f);
         cam.transform.LookAt(new Vector3(0f, 1f, 0f));
 
@@ -40,7 +32,7 @@ public static class SandboxScene
 
         Solid("Ball", Mesh.Sphere, new Material(Color.Hex(0xE04F3A))).transform.position = new Vector3(-3f, 0.5f, 2f);
         Solid("Post", Mesh.Cylinder, new Material(Color.Hex(0xF2C12E))).transform.position = new Vector3(3f, 1f, 2f);
-        var ramp = Solid("Ramp", Mesh.Wedge, new Material(Color.white, Stripes()));
+        var ramp = Solid("Ramp", Mesh.Wedge, Prefabs.ModelKit.HazardStripes());
         ramp.transform.position = new Vector3(0f, 0.5f, 6f);
         ramp.transform.localScale = new Vector3(3f, 1f, 3f);
 
@@ -113,16 +105,6 @@ public static class SandboxScene
             bool grain = y % 6 == 0;
             t.SetPixel(x, y, edge || brace ? dark : grain ? Color.Lerp(wood, dark, 0.3f) : wood);
         }
-        t.Apply();
-        return t;
-    }
-
-    static Texture2D Stripes()
-    {
-        var t = new Texture2D(16, 16) { name = "hazard" };
-        for (int y = 0; y < 16; y++)
-        for (int x = 0; x < 16; x++)
-            t.SetPixel(x, y, (x + y) % 8 < 4 ? Color.Hex(0xF2C12E) : Color.Hex(0x202020));
         t.Apply();
         return t;
     }
