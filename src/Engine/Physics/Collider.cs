@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using Bounds = Engine.Rendering.Bounds;
 
 namespace Engine.Physics;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Bounds = Engine.Rendering.Bounds;
 
 namespace Engine.Physics;
 

@@ -62,6 +62,8 @@ public struct Bounds : IEquatable<Bounds>
 
     public readonly Vector3 ClosestPoint(Vector3 p) => Vector3.Clamp(p, min, max);
 
+    public readonly float SqrDistance(Vector3 p) => Vector3.DistanceSquared(p, ClosestPoint(p));
+
     /// <summary>Slab test; distance is 0 when the ray starts inside.</summary>
     public readonly bool IntersectRay(Ray ray, out float distance)
     {
