@@ -21,7 +21,7 @@ public static class BenchRunner
         Prefs.UseMemoryOnly();
         Console.WriteLine("CargoRush bench");
         StressFrames();
-        Section("physics", Engine.Physics.PhysicsBench.Run());
+        Section("physics (300 bodies over 1,000 static colliders)", Engine.Physics.PhysicsBench.Run().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Section("navigation (200 agents on a 500 m x 500 m mesh)", Engine.Navigation.NavBench.Run());
         ColdStart();
         Console.WriteLine(F("process peak working set: {0:0} MB", Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0));
