@@ -1,0 +1,169 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Common;
+using Game.Platform.Minimap;
+
+namespace Game.Tests.Platform;
+
+public sealed class MinimapTests
+{
+    const float Size = 230f;
+    const float Range = 50f;
+    static readonly Vector3 home = new(100f, 0f, 50f);
+
+    readonly MinimapController map;
+    readonly Transform player;
+    readonly MapPainter painter = new();
+
+    public MinimapTests()
+    {
+        Runtime.ResetForTests();
+        _ = new HeadlessHost();   // a 1280x720 screen: one canvas unit per pixel
+        var canvas = UiFactory.CreateCanvas("HUD");
+        map = MinimapController.Create(canvas.transform, Size);
+        map.range = Range;
+        player = new GameObject("Player").transform;
+        player.position = home;
+        map.playerTransform = player;
+    }
+
+    void Frame()
+    {
+        Runtime.RunFrame(1f / 60f);
+        painter.Clear();
+        UiSystem.DrawAll(painter);
+    }
+
+    Vector2 ScreenCentre() => map.rectTransform.GetScreenRect().center;
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 0f, true)]
+    [InlineData(0f, 0f, 10f, 0f, 10f, true)]     // north is up
+    [InlineData(90f, 10f, 0f, 10f, 0f, true)]    // east is right, whichever way the player faces
+    [InlineData(200f, -30f, -40f, -30f, -40f, true)]
+    [InlineData(0f, 0f, -60f, 0f, -60f, false)]  // beyond the range
+    public void World_positions_land_on_the_map_north_up_around_the_player(
+        float yaw, float east, float north, float mapX, float mapY, bool inside)
+    {
+        player.rotation = Rotations.Euler(0f, yaw, 0f);
+        float scale = (Size - 13f) / (2f * Range);
+        Assert.Equal(scale, map.unitsPerMetre, 4);
+
+        bool onMap = map.WorldToMap(home + new Vector3(east, 3f, north), out Vector2 at);
+
+        Assert.Equal(inside, onMap);
+        Assert.Equal(mapX * scale, at.X, 3);
+        Assert.Equal(mapY * scale, at.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(200f)]
+    [InlineData(359f)]
+    public void The_player_arrow_turns_with_the_heading(float yaw)
+    {
+        player.rotation = Rotations.Euler(0f, yaw, 0f);
+        Frame();
+
+        Assert.True(MathF.Abs(Mathf.DeltaAngle(yaw, map.playerHeading)) < 0.01f, "heading " + map.playerHeading);
+        var arrow = Assert.Single(painter.Textures, t => t.Texture == MinimapArt.Arrows);
+        Assert.Equal(MinimapArt.ArrowUv(MinimapArt.ArrowIndex(yaw)), arrow.Uv);
+        Assert.True(Vector2.Distance(ScreenCentre(), arrow.Dest.center) < 0.01f);
+        // Neighbouring cells differ by 360/64 degrees: the drawn one is the nearest.
+        float cellHeading = MinimapArt.ArrowIndex(yaw) * 360f / MinimapArt.ArrowSteps;
+        Assert.True(MathF.Abs(Mathf.DeltaAngle(cellHeading, yaw)) <= 360f / MinimapArt.ArrowSteps / 2f + 1e-3f);
+    }
+
+    static MinimapMarker Marker(MinimapMarkerKind kind, Vector3 at)
+    {
+        var enemy = new GameObject("Enemy") { tag = Tags.Enemy };
+        enemy.transform.position = at;
+        var m = MinimapMarker.AddTo(enemy, kind);
+        Assert.Same(m.transform, enemy.transform.Find(ObjectNames.Map));
+        return m;
+    }
+
+    List<MapPainter.Circle> Dots(Color c) => painter.Circles.FindAll(d => d.Color == c);
+
+    [Fact]
+    public void Markers_show_where_they_are_until_hidden_or_inactive()
+    {
+        var enemy = Marker(MinimapMarkerKind.Enemy, home + new Vector3(0f, 0f, 10f));
+        Frame();
+        var dot = Assert.Single(Dots(map.enemyColor));
+        Vector2 expected = ScreenCentre() + new Vector2(0f, -10f * map.unitsPerMetre);
+        Assert.Equal(expected.X, dot.Centre.X, 2);
+        Assert.Equal(expected.Y, dot.Centre.Y, 2);
+
+        enemy.Hide();
+        Frame();
+        Assert.Empty(Dots(map.enemyColor));
+        enemy.Show();
+        enemy.isActive = false;
+        Frame();
+        Assert.Empty(Dots(map.enemyColor));
+        enemy.isActive = true;
+        enemy.gameObject.SetActive(false);
+        Frame();
+        Assert.Empty(Dots(map.enemyColor));
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Markers_off_the_map_vanish_or_sit_on_its_edge(bool clampToEdge, bool drawn)
+    {
+        var goal = Marker(MinimapMarkerKind.Objective, home + new Vector3(-400f, 0f, 0f));
+        goal.clampToEdge = clampToEdge;
+        Frame();
+
+        var dots = Dots(map.objectiveColor);
+        Assert.Equal(drawn, dots.Count > 0);
+        if (!drawn) return;
+        Rect screen = map.rectTransform.GetScreenRect();
+        Vector2 at = dots[^1].Centre;
+        Assert.Equal(screen.center.Y, at.Y, 2);
+        Assert.InRange(at.X, screen.x, screen.x + 20f);   // on the west edge, inside the frame
+    }
+
+    [Fact]
+    public void Ground_items_are_painted_into_the_map_and_repainted_when_they_change()
+    {
+        var road = new GameObject("Road");
+        road.transform.position = home + new Vector3(20f, 0f, 0f);
+        road.transform.rotation = Rotations.Euler(0f, 90f, 0f);   // runs east-west
+        road.AddComponent<MinimapItem>().Set(MinimapItemKind.Road, 8f, 60f);
+        var pond = new GameObject("Pond");
+        pond.transform.position = home + new Vector3(-20f, 0f, 20f);
+        pond.transform.localScale = new Vector3(12f, 1f, 12f);       // size from the scale
+        pond.AddComponent<MinimapItem>().kind = MinimapItemKind.Water;
+        Frame();
+
+        Color At(float east, float north)
+        {
+            var b = map.Baker!;
+            var p = home + new Vector3(east, 0f, north);
+            return b.Texture!.GetPixel((int)((p.X - b.minX) * b.density), (int)((b.maxZ - p.Z) * b.density));
+        }
+
+        Assert.Equal(map.roadColor, At(40f, 0f));
+        Assert.Equal(map.roadColor, At(0f, 2f));      // the road spans 30 m either side of its centre
+        Assert.Equal(map.groundColor, At(20f, 8f));   // beside it
+        Assert.Equal(map.waterColor, At(-20f, 20f));
+        Assert.Equal(map.groundColor, At(-20f, 30f));
+        Assert.Contains(painter.Textures, t => t.Texture == map.Baker!.Texture);
+
+        road.transform.position += new Vector3(0f, 0f, 15f);
+        Frame();
+        Assert.Equal(map.groundColor, At(40f, 0f));
+        Assert.Equal(map.roadColor, At(40f, 15f));
+
+        road.SetActive(false);
+        Frame();
+        Assert.Equal(map.groundColor, At(40f, 15f));
+    }
+}
