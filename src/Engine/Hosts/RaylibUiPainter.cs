@@ -94,6 +94,16 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         Raylib.DrawTexturePro(tex, src, RaylibConvert.ToRl(dest), Vector2.Zero, 0f, RaylibConvert.ToRl(tint));
     }
 
+    public void DrawTextureRotated(Texture2D texture, Rect dest, Rect uv, Vector2 pivot, float degrees, Color tint)
+    {
+        Raylib_cs.Texture2D tex = gpu.GetTexture(texture);
+        var src = new Rectangle(uv.x * texture.width, uv.y * texture.height, uv.width * texture.width, uv.height * texture.height);
+        // Raylib places the origin (relative to the rect) at the rect's x, y and turns about it, clockwise on screen.
+        var origin = new Vector2(pivot.X - dest.x, pivot.Y - dest.y);
+        var at = new Rectangle(pivot.X, pivot.Y, dest.width, dest.height);
+        Raylib.DrawTexturePro(tex, src, at, origin, degrees, RaylibConvert.ToRl(tint));
+    }
+
     public void FillRadial(Rect r, float startDegrees, float sweepDegrees, Color color)
     {
         if (r.width <= 0f || r.height <= 0f || MathF.Abs(sweepDegrees) < 0.01f) return;
