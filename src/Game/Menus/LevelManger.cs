@@ -9,7 +9,7 @@ namespace Game.Menus;
 /// The level-selection manager, progress side: which levels of the screen's mode are unlocked and
 /// the stars each earned, kept in fileName + ".dat" in the data folder. Mission scenes report a
 /// completed level to <see cref="ins"/>. The screen side (icons, scrolling, total score) is the
-/// other part of this class.
+/// other part of this class; it also says when the progress is set up.
 /// </summary>
 /// <remarks>
 /// Our choices on top of the plain load and save:
@@ -50,16 +50,6 @@ public partial class LevelManger : Behaviour
     [NonSerialized] string? reportedBadName;
 
     int LevelCount => Math.Clamp(TotalLevels, 0, ProgressFile.MaxArrayLength);
-
-    /// <summary>
-    /// Wiring for now: the screen side extends this, building its icons first and then calling
-    /// these two once the screen exists.
-    /// </summary>
-    protected override void Start()
-    {
-        MakeSingleton();
-        InitializVariables();
-    }
 
     /// <summary>
     /// Keeps the first live manager in <see cref="ins"/>. A later one destroys its own object
