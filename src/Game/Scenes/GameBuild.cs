@@ -21,6 +21,15 @@ public static class GameBuild
     {
         SceneNames.Boot => BootScene.Build,
         SceneNames.MainMenu => MainMenuScene.Build,
+        SceneNames.Loading => LoadingScene.Build,
+        SceneNames.LoadingSea => LoadingScene.BuildSea,
+        SceneNames.LoadingCombat => LoadingScene.BuildCombat,
+        SceneNames.LevelSelectionATV => LevelSelectionScene.BuildATV,
+        SceneNames.LevelSelectionCAR => LevelSelectionScene.BuildCAR,
+        SceneNames.LevelSelectionSUV => LevelSelectionScene.BuildSUV,
+        SceneNames.LevelSelectionShip => LevelSelectionScene.BuildShip,
+        SceneNames.LevelSelectionHeli => LevelSelectionScene.BuildHeli,
+        SceneNames.CombatLevelManager => LevelSelectionScene.BuildCombat,
         SceneNames.Sandbox => SandboxScene.Build,
         _ => Placeholder.Build,
     };
