@@ -1,0 +1,76 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Device;
+using Engine.Hosts;
+using Engine.Storage;
+using Engine.UI;
+using Game.Common;
+using Game.Menus;
+using Game.Scenes;
+
+namespace Game.Tests.Menus;
+
+/// <summary>The road of a new player, through the real scenes: title, menu, level screen, loading, mission.</summary>
+public sealed class NewPlayerFlowTests : IDisposable
+{
+    readonly TempFolder folder = new();
+    readonly HeadlessHost host;
+
+    public NewPlayerFlowTests()
+    {
+        Runtime.ResetForTests();
+        Application.ResetForTests();
+        DataFolder.UseForTests(folder.Path);
+        Prefs.Open(folder.File("prefs.db"));
+        GameBuild.Install();
+        host = new HeadlessHost();
+    }
+
+    public void Dispose()
+    {
+        Prefs.Close();
+        folder.Dispose();
+    }
+
+    void Click(GameObject go)
+    {
+        host.Input.MousePosition = RectTransform.Of(go).GetScreenRect().center;
+        host.Step(1);
+        host.Input.SetMouseButton(0, true);
+        host.Step(1);
+        host.Input.SetMouseButton(0, false);
+        host.Step(2);
+    }
+
+    void Click(string name) => Click(GameObject.Find(name) ?? throw new InvalidOperationException(name + " not found"));
+
+    string Active => SceneManager.GetActiveScene().name;
+
+    [Fact]
+    public void FromTitleToTheFirstAtvMission()
+    {
+        host.Load(SceneNames.Boot);
+        host.RunSeconds(2f);
+        Assert.Equal(SceneNames.MainMenu, Active);
+
+        host.Step(2);
+        Click("Privacy1"); // agree
+        Click("Mode0");    // ATV
+        Assert.Equal(SceneNames.LevelSelectionATV, Active);
+        host.Step(5);
+
+        var manager = LevelManger.ins!;
+        Assert.Equal(1, manager.currentLevel);
+        Assert.Equal("550", manager.TotalScore!.text.Trim().Split(' ').Last());
+        var icon1 = GameObject.Find("1")!;
+        Assert.True(icon1.GetComponent<Levels>()!.Unlock);
+        Assert.False(GameObject.Find("2")!.GetComponent<Levels>()!.Unlock);
+
+        Click(icon1.GetComponent<Levels>()!.btn!.gameObject);
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.CurrentLevel));
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.Complete));
+        host.Step(3);
+        Assert.Equal(SceneNames.MainSceneATV, Active);
+        Assert.True(File.Exists(Path.Combine(folder.Path, "LevelsATV.dat")));
+    }
+}
