@@ -24,19 +24,25 @@ public static class NrbfBytes
     ];
 
     /// <summary>Header, library 2, class record 1 with the members, arrays from id 3 on, end.</summary>
-    public static byte[] Record(string className, params Member[] members)
+    public static byte[] Record(string className, params Member[] members) => Record(new Layout(), className, members);
+
+    /// <summary>The parts a writer may choose freely: the library's name, the object ids, the order of the arrays.</summary>
+    public sealed record Layout(string LibraryName = Library, int LibraryId = 2, int ClassId = 1, int FirstArrayId = 3,
+        bool ArraysReversed = false);
+
+    public static byte[] Record(Layout layout, string className, params Member[] members)
     {
         using var ms = new MemoryStream();
         using var w = new BinaryWriter(ms, new UTF8Encoding(false));
-        Header(w);
-        w.Write((byte)12); w.Write(2); w.Write(Library);                 // BinaryLibrary
-        w.Write((byte)5); w.Write(1); w.Write(className); w.Write(members.Length); // ClassWithMembersAndTypes
+        Header(w, layout.ClassId);
+        w.Write((byte)12); w.Write(layout.LibraryId); w.Write(layout.LibraryName);         // BinaryLibrary
+        w.Write((byte)5); w.Write(layout.ClassId); w.Write(className); w.Write(members.Length); // ClassWithMembersAndTypes
         foreach (var m in members) w.Write(m.Name);
         foreach (var m in members) w.Write(IsArray(m.Kind) ? (byte)7 : (byte)0); // PrimitiveArray / Primitive
         foreach (var m in members) w.Write(PrimitiveCode(m.Kind));
-        w.Write(2);
+        w.Write(layout.LibraryId);
 
-        int nextId = 3;
+        int nextId = layout.FirstArrayId;
         foreach (var m in members)
         {
             switch (m.Kind)
@@ -47,11 +53,14 @@ public static class NrbfBytes
                 default: w.Write((byte)9); w.Write(nextId++); break;         // MemberReference
             }
         }
-        nextId = 3;
+        var arrays = new List<(int id, Member m)>();
+        nextId = layout.FirstArrayId;
         foreach (var m in members)
+            if (IsArray(m.Kind)) arrays.Add((nextId++, m));
+        if (layout.ArraysReversed) arrays.Reverse();
+        foreach (var (id, m) in arrays)
         {
-            if (!IsArray(m.Kind)) continue;
-            w.Write((byte)15); w.Write(nextId++);                          // ArraySinglePrimitive
+            w.Write((byte)15); w.Write(id);                                // ArraySinglePrimitive
             switch (m.Value)
             {
                 case int[] ints: w.Write(ints.Length); w.Write((byte)8); foreach (int v in ints) w.Write(v); break;
@@ -76,9 +85,9 @@ public static class NrbfBytes
         return ms.ToArray();
     }
 
-    static void Header(BinaryWriter w)
+    static void Header(BinaryWriter w, int rootId = 1)
     {
-        w.Write((byte)0); w.Write(1); w.Write(-1); w.Write(1); w.Write(0);
+        w.Write((byte)0); w.Write(rootId); w.Write(-1); w.Write(1); w.Write(0);
     }
 
     static bool IsArray(Kind k) => k is Kind.IntArray or Kind.BoolArray or Kind.IntArrayClaimingLength;
