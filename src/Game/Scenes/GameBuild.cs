@@ -22,6 +22,7 @@ public static class GameBuild
         SceneNames.Boot => BootScene.Build,
         SceneNames.MainMenu => MainMenuScene.Build,
         SceneNames.Sandbox => SandboxScene.Build,
+        SceneNames.ProvingGround => ProvingGroundScene.Build,
         _ => Placeholder.Build,
     };
 
