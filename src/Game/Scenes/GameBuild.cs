@@ -31,6 +31,7 @@ public static class GameBuild
         SceneNames.LevelSelectionHeli => LevelSelectionScene.BuildHeli,
         SceneNames.CombatLevelManager => LevelSelectionScene.BuildCombat,
         SceneNames.Sandbox => SandboxScene.Build,
+        SceneNames.ProvingGround => ProvingGroundScene.Build,
         _ => Placeholder.Build,
     };
 

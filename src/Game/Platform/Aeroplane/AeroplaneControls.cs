@@ -1,0 +1,116 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Common;
+
+namespace Game.Platform.Aeroplane;
+
+/// <summary>
+/// The aeroplane's on-screen controls: a throttle lever on the right, pitch and roll arrows on
+/// the left, rudder and brake buttons beside them. The arrows and the brake press the same
+/// virtual axes and button as the keyboard; the lever follows the throttle when keys move it.
+/// </summary>
+public sealed class AeroplaneControls : Behaviour
+{
+    public AeroplaneController? plane;
+    public Slider? throttleSlider;
+
+    static readonly Color PanelColour = new(0.05f, 0.07f, 0.12f, 0.55f);
+    static readonly Color KeyColour = new(1f, 1f, 1f, 0.22f);
+    static readonly Color LabelColour = new(0.97f, 0.97f, 0.97f);
+    static readonly Color ThrottleColour = Color.FromBytes(255, 181, 19);
+
+    protected override void LateUpdate()
+    {
+        if (plane is null || throttleSlider is null) return;
+        throttleSlider.SetValueWithoutNotify(plane.throttle);
+    }
+
+    protected override void OnDisable()
+    {
+        Input.ClearVirtualAxis(InputNames.Vertical);
+        Input.ClearVirtualAxis(InputNames.Horizontal);
+        Input.SetVirtualButton(InputNames.Jump, false);
+        if (plane is not null) plane.yawInput = 0f;
+    }
+
+    /// <summary>Builds the controls for the aeroplane as a full-screen layer under the canvas given.</summary>
+    public static AeroplaneControls Build(Transform canvas, AeroplaneController plane, string name = "AeroplaneControl")
+    {
+        var layer = UiFactory.CreateRect(name, canvas);
+        layer.Stretch();
+        var controls = layer.gameObject.AddComponent<AeroplaneControls>();
+        controls.plane = plane;
+
+        // Throttle lever, bottom right.
+        var lever = UiFactory.CreateImage("ThrottlePanel", layer.transform, PanelColour, new Vector2(110f, 300f));
+        lever.rectTransform.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 24f),
+            new Vector2(110f, 300f));
+        Label(lever.transform, "THR", new Vector2(0f, 1f), new Vector2(0f, -8f), 22);
+        var slider = UiFactory.CreateSlider("Throttle", lever.transform, new Vector2(44f, 220f));
+        slider.direction = Slider.Direction.BottomToTop;
+        slider.rectTransform.anchoredPosition = new Vector2(0f, -14f);
+        slider.minValue = 0f;
+        slider.maxValue = 1f;
+        slider.SetValueWithoutNotify(plane.throttle);
+        slider.fillRect!.GetComponent<Image>()!.color = ThrottleColour;
+        slider.handleRect!.sizeDelta = new Vector2(20f, 16f);
+        slider.onValueChanged.AddListener(v => plane.throttle = v);
+        controls.throttleSlider = slider;
+
+        // Stick keys, bottom left, laid out as W / S and A / D: dive and climb, roll left and right.
+        var pad = UiFactory.CreateImage("StickPanel", layer.transform, PanelColour, new Vector2(250f, 250f));
+        pad.rectTransform.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(24f, 24f), new Vector2(250f, 250f));
+        AxisKey(pad.transform, "NoseDown", "DIVE", new Vector2(0f, 80f), InputNames.Vertical, 1f);
+        AxisKey(pad.transform, "NoseUp", "CLIMB", new Vector2(0f, -80f), InputNames.Vertical, -1f);
+        AxisKey(pad.transform, "RollLeft", "\u2190", new Vector2(-80f, 0f), InputNames.Horizontal, -1f);
+        AxisKey(pad.transform, "RollRight", "\u2192", new Vector2(80f, 0f), InputNames.Horizontal, 1f);
+
+        var side = UiFactory.CreateImage("RudderPanel", layer.transform, PanelColour, new Vector2(190f, 170f));
+        side.rectTransform.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(290f, 24f), new Vector2(190f, 170f));
+        var yawLeft = Key(side.transform, "YawLeft", "Q", new Vector2(-45f, 36f));
+        yawLeft.onHeld.AddListener(down => plane.yawInput = down ? -1f : 0f);
+        var yawRight = Key(side.transform, "YawRight", "E", new Vector2(45f, 36f));
+        yawRight.onHeld.AddListener(down => plane.yawInput = down ? 1f : 0f);
+        var brake = Key(side.transform, "Brake", "BRAKE", new Vector2(0f, -40f), new Vector2(170f, 60f));
+        brake.onHeld.AddListener(down => Input.SetVirtualButton(InputNames.Jump, down));
+        return controls;
+    }
+
+    static void AxisKey(Transform parent, string name, string label, Vector2 at, string axis, float value)
+    {
+        var key = Key(parent, name, label, at);
+        key.onHeld.AddListener(down =>
+        {
+            if (down) Input.SetVirtualAxis(axis, value);
+            else Input.ClearVirtualAxis(axis);
+        });
+    }
+
+    static HoldButton Key(Transform parent, string name, string label, Vector2 at, Vector2? size = null)
+    {
+        var box = size ?? new Vector2(78f, 78f);
+        var img = UiFactory.CreateImage(name, parent, KeyColour, box);
+        img.rectTransform.anchoredPosition = at;
+        var key = img.gameObject.AddComponent<HoldButton>();
+        key.targetGraphic = img;
+        key.pressedColor = new Color(2.2f, 2.2f, 2.2f);
+        var text = UiFactory.CreateText("Text", img.transform, label, label.Length > 2 ? 20 : 32);
+        text.color = LabelColour;
+        text.fontStyle = FontStyle.Bold;
+        text.raycastTarget = false;
+        text.rectTransform.Stretch();
+        return key;
+    }
+
+    static void Label(Transform parent, string text, Vector2 anchor, Vector2 offset, int size)
+    {
+        var t = UiFactory.CreateText("Label", parent, text, size, TextAnchor.MiddleCenter, new Vector2(100f, 30f));
+        t.color = LabelColour;
+        t.fontStyle = FontStyle.Bold;
+        t.raycastTarget = false;
+        t.rectTransform.Place(anchor, anchor, new Vector2(0.5f, 1f), offset, new Vector2(100f, 30f));
+    }
+}
