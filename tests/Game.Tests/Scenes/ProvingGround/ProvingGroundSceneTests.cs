@@ -12,16 +12,26 @@ namespace Game.Tests.Scenes.ProvingGround;
 public class ProvingGroundSceneTests
 {
     [Fact]
-    public void WithoutGroundVehiclesTheAeroplaneIsHandedOverAndTakesOffFromTheRunway()
+    public void StartsInTheCarAndKeyFourHandsOverTheAeroplaneWhichTakesOff()
     {
         Runtime.ResetForTests();
-        Input.SetSource(new ScriptedInput());
+        var keys = new ScriptedInput();
+        Input.SetSource(keys);
         GameBuild.Install();
         Runtime.LoadNow(SceneManager.Entry(SceneNames.ProvingGround)!);
         Runtime.RunFrame(0.02f);
 
         var plane = GameObject.Find("Aeroplane")!.GetComponent<AeroplaneController>()!;
         var switcher = GameObject.Find("VehicleSwitcher")!.GetComponent<VehicleSwitcher>()!;
+        Assert.Equal("CAR", switcher.active!.label);
+        Assert.False(plane.canControl);
+
+        var patrol = GameObject.Find("PatrolCar")!.transform;
+        var patrolStart = patrol.position;
+        keys.Press(KeyCode.Alpha4);
+        Runtime.RunFrame(0.02f);
+        keys.Release(KeyCode.Alpha4);
+        Runtime.RunFrame(0.02f);
         Assert.Same(plane, switcher.activePlane);
         Assert.True(plane.canControl);
         Assert.NotNull(Camera.main!.GetComponent<AeroplaneCamera>());
@@ -37,6 +47,7 @@ public class ProvingGroundSceneTests
         Assert.True(plane.altitude >= 30f);
         Assert.False(plane.crashed);
         Assert.True(plane.transform.position.Z < runwayEnd);
+        Assert.True(System.Numerics.Vector3.Distance(patrolStart, patrol.position) > 20f, "the patrol car should be doing its laps");
 
         Runtime.RunFrame(0.02f);
         var shown = GameObject.Find("Altitude")!.GetComponent<Text>()!.text;
