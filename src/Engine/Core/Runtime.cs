@@ -60,6 +60,7 @@ public static partial class Runtime
             FlushStarts();
         }
         if (steps == MaxStepsPerFrame && fixedAccumulator > step) fixedAccumulator = step;
+        Time.fixedStepFraction = Math.Clamp(fixedAccumulator / step, 0f, 1f);
 
         RunPhase(updates);
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], 0f, static (s, _) => s.Update());

@@ -37,6 +37,9 @@ public static class Time
     public static int frameCount { get; private set; }
     public static bool inFixedTimeStep { get; internal set; }
 
+    /// <summary>How far this frame lies between the last physics step and the next, 0..1 (for smoothing drawn poses).</summary>
+    public static float fixedStepFraction { get; internal set; }
+
     /// <summary>Longest scaled frame the simulation accepts; a hitch beyond it slows the game instead of exploding physics.</summary>
     public static float maximumDeltaTime { get; set; } = 1f / 3f;
 
@@ -80,6 +83,7 @@ public static class Time
         time = unscaledTime = fixedTime = levelLoadTime = 0f;
         frameCount = 0;
         inFixedTimeStep = false;
+        fixedStepFraction = 0f;
         maximumDeltaTime = 1f / 3f;
     }
 }

@@ -42,6 +42,11 @@ internal sealed class PhysicsBody
     public Vector3 targetPosition;
     public Quaternion targetRotation = Quaternion.Identity;
 
+    // The last two stepped poses of an interpolated body; the drawn pose lies between them.
+    public bool hasPoses;
+    public Vector3 previousPosition, currentPosition;
+    public Quaternion previousRotation = Quaternion.Identity, currentRotation = Quaternion.Identity;
+
     public PhysicsBody(Rigidbody? rigidbody, Collider? owner)
     {
         this.rigidbody = rigidbody;

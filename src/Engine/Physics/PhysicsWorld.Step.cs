@@ -102,6 +102,52 @@ public sealed partial class PhysicsWorld
         return JVector.Transform(scaled, q);
     }
 
+    /// <summary>
+    /// Once per frame, after the updates: interpolated bodies are shown between their last two
+    /// stepped poses. A body whose transform game code moved since is left where it was put.
+    /// </summary>
+    void InterpolatePoses()
+    {
+        float t = Engine.Core.Time.fixedStepFraction;
+        for (int i = 0; i < rigidBodies.Count; i++)
+        {
+            var b = rigidBodies[i];
+            if (!b.hasPoses) continue;
+            var rb = b.rigidbody!;
+            var tf = rb.transform;
+            if (b.frozen || rb.isKinematic || rb.interpolation == RigidbodyInterpolation.None ||
+                tf.version != b.transformVersion)
+            {
+                b.hasPoses = false;
+                continue;
+            }
+            tf.SetPositionAndRotation(Vector3.Lerp(b.previousPosition, b.currentPosition, t),
+                Quaternion.Slerp(b.previousRotation, b.currentRotation, t));
+            RecordVersions(b);
+        }
+    }
+
+    /// <summary>
+    /// At the start of a frame the smoothed bodies go back to their stepped pose, so the physics
+    /// step and the code around it (wheel rays, forces) work from where the body really is.
+    /// </summary>
+    void RestoreSteppedPoses()
+    {
+        for (int i = 0; i < rigidBodies.Count; i++)
+        {
+            var b = rigidBodies[i];
+            if (!b.hasPoses) continue;
+            var tf = b.rigidbody!.transform;
+            if (tf.version != b.transformVersion)
+            {
+                b.hasPoses = false;
+                continue;
+            }
+            tf.SetPositionAndRotation(b.currentPosition, b.currentRotation);
+            RecordVersions(b);
+        }
+    }
+
     void AfterStep()
     {
         for (int i = 0; i < rigidBodies.Count; i++)
@@ -123,7 +169,13 @@ public sealed partial class PhysicsWorld
             }
             bool moved = b.hasTarget;
             b.hasTarget = false;
-            if (!moved && !j.IsActive) continue;
+            if (!moved && !j.IsActive)
+            {
+                // Asleep: the drawn pose comes to rest on the stepped one.
+                b.previousPosition = b.currentPosition;
+                b.previousRotation = b.currentRotation;
+                continue;
+            }
             Vector3 p = j.Position;
             Quaternion q = j.Orientation;
             if (!InsideWorld(p) || !float.IsFinite(q.W) || q.LengthSquared() < 1e-12f)
@@ -132,8 +184,17 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             q = Quaternion.Normalize(q);
-            tf.SetPositionAndRotation(p - Vector3.Transform(b.centerOfMass, q), q);
+            Vector3 pos = p - Vector3.Transform(b.centerOfMass, q);
+            tf.SetPositionAndRotation(pos, q);
             RecordVersions(b);
+            if (rb.interpolation != RigidbodyInterpolation.None)
+            {
+                b.previousPosition = b.hasPoses ? b.currentPosition : pos;
+                b.previousRotation = b.hasPoses ? b.currentRotation : q;
+                b.currentPosition = pos;
+                b.currentRotation = q;
+                b.hasPoses = true;
+            }
         }
     }
 }

@@ -424,6 +424,8 @@ public sealed partial class PhysicsWorld
     /// <summary>The rigid body's transform was changed from outside: move the Jitter body to it.</summary>
     void SyncBodyPose(PhysicsBody b, bool teleport)
     {
+        b.hasPoses = false; // moved from outside: no smoothing from where it was
+
         var rb = b.rigidbody!;
         var tf = rb.transform;
         var j = b.jitter!;

@@ -170,6 +170,10 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     // ---- frame system ----
 
+    public void BeginFrame() => RestoreSteppedPoses();
+
+    public void Update() => InterpolatePoses();
+
     /// <summary>One physics step: sync from the scene, step Jitter, write poses back, raise callbacks.</summary>
     public void FixedStep(float dt)
     {

@@ -38,6 +38,7 @@ public static class VehicleRig
         rb.drag = 0.02f;
         rb.angularDrag = 0.6f;
         rb.centerOfMass = centerOfMass;
+        rb.interpolation = RigidbodyInterpolation.Interpolate; // the chase camera sees it move every frame
         return rb;
     }
 
