@@ -19,12 +19,12 @@ public partial class GamePlay
     public void Load()
     {
         var e = Mission;
-        if (e == null || VehicalIndex >= e.vehicles.Length || levelComplete || !vehicalLoad)
+        var v = e != null ? At(e.vehicles, VehicalIndex) : null;
+        if (e == null || VehicalIndex >= e.vehicles.Length || levelComplete || !vehicalLoad || v == null)
         {
             CompleteNow();
             return;
         }
-        var v = e.vehicles[VehicalIndex];
         Show(v, true);
         if (IsBike(v))
         {
@@ -55,14 +55,14 @@ public partial class GamePlay
         if (VehicalIndex < t.CarsFirstRamp.Length && !levelComplete && vehicalUnLoad && e.ramp1 && !e.ATVsMission)
         {
             ShowAll(t.CarsFirstRamp);
-            var v = t.CarsFirstRamp[VehicalIndex];
+            var v = At(t.CarsFirstRamp, VehicalIndex);
             HandFromRamp(v, e, PlaneController.ins);
         }
         else if (VehicalIndex < t.CarsSecondRamp.Length && !levelComplete && vehicalUnLoad && e.ramp2 && !e.ATVsMission)
         {
             ShowAll(t.CarsSecondRamp);
             Debug.Log(VehicalIndex);
-            var v = t.CarsSecondRamp[VehicalIndex];
+            var v = At(t.CarsSecondRamp, VehicalIndex);
             HandFromRamp(v, e, Aeroplane != null ? Aeroplane.GetComponent<PlaneController>() : null);
         }
         else if (VehicalIndex < t.PoliceCARwithControl.Length && e.ATVsMission && vehicalUnLoad && e.ramp2)
@@ -165,7 +165,7 @@ public partial class GamePlay
         }
         var t = TruckController.ins;
         if (t != null) Show(At(t.secondTrackDropPoints, VehicalIndex), true);
-        var inside = p.vehicles[VehicalIndex];
+        var inside = At(p.vehicles, VehicalIndex);
         if (IsBike(inside))
         {
             Show(inside, true);

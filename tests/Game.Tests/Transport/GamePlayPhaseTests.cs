@@ -151,6 +151,7 @@ public sealed class GamePlayPhaseTests
 
     [Theory]
     [InlineData(MissionType.Load, 5)]                 // no vehicle at that index
+    [InlineData(MissionType.Load, -1)]
     [InlineData(MissionType.Unload, 0)]               // no ramp set: no case applies
     [InlineData(MissionType.UnloadFromPlane, 9)]
     public void APhaseWithNothingToHandOverCompletesTheLevelAtOnce(MissionType type, int index)
