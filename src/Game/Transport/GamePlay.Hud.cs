@@ -1,0 +1,202 @@
+using System.Globalization;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Device;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Storage;
+using Engine.UI;
+using Game.Common;
+using Game.Menus;
+using Game.Platform.Analytics;
+using Game.Platform.CarPhysics;
+using Game.Platform.Motorbike;
+using FollowCamera = Game.Platform.CarPhysics.CarCamera;
+
+namespace Game.Transport;
+
+// Outcome routines, pause and the buttons of the HUD and the outcome panels.
+public partial class GamePlay
+{
+    static readonly Color White = Color.FromBytes(255, 255, 255, 255);
+    static readonly Color Highlight = Color.FromBytes(255, 181, 19, 255);
+    static readonly WaitForSeconds levelUpWait = new(0.01f);
+    static readonly WaitForSeconds levelFailWait = new(0.5f);
+
+    /// <summary>Shows the level-complete panel; safe to start again and again.</summary>
+    public IEnumerator<object?> LevelUp()
+    {
+        if (isLevelFail) yield break;
+        if (LevelUp_pnl == null)
+        {
+            Debug.Log(LogLines.LevelUpPanelMissing);
+            yield break;
+        }
+        isLevelComplete = true;
+        gameEnd = true;
+        SetMusicVolume(0.1f);
+        Freeze(PlayerTruck);
+        yield return levelUpWait;
+        Show(miniMap, false);
+        LevelUp_pnl.SetActive(true);
+        Show(Timer_pnl, false);
+    }
+
+    /// <summary>Shows the level-failed panel half a second after the time ran out.</summary>
+    public IEnumerator<object?> LevelFail()
+    {
+        if (isLevelComplete) yield break;
+        if (LevelFail_pnl == null)
+        {
+            Debug.Log(LogLines.LevelFailPanelMissing);
+            yield break;
+        }
+        isLevelFail = true;
+        gameEnd = true;
+        Freeze(PlayerTruck);
+        yield return levelFailWait;
+        SetMusicVolume(0.1f);
+        Show(miniMap, false);
+        LevelFail_pnl.SetActive(true);
+        Show(CarControl, false);
+        Show(BikeControl, false);
+        Show(AeroplaneControl, false);
+        Show(Timer_pnl, false);
+        OffAllAudioSources();
+        if (audioSource != null) audioSource.enabled = true;
+    }
+
+    /// <summary>Opens or closes the pause panel; the world stops a second after it opens.</summary>
+    public void PauseUnPause()
+    {
+        if (pause)
+        {
+            pause = false;
+            Show(Pause_pnl, true);
+            Freeze(PlayerTruck);
+            SetMusicVolume(0.2f);
+            Invoke(nameof(TimeStop), 1f);
+        }
+        else
+        {
+            pause = true;
+            Show(Pause_pnl, false);
+            Constrain(PlayerTruck, RigidbodyConstraints.None);
+            SetMusicVolume(0.5f);
+            Time.timeScale = 1f;
+            // Our choice: a resume within the second drops the pending stop, which would
+            // otherwise freeze the game behind a closed pause panel.
+            CancelInvoke(nameof(TimeStop));
+        }
+    }
+
+    /// <summary>Unlocks the next level and goes back to the mode's level selection.</summary>
+    public void NextLevel()
+    {
+        var progress = LevelManger.ins;
+        if (progress != null) progress.LevelCompleted(3);
+        SceneManager.LoadScene(LevelSelectionScene(Prefs.GetString(PrefKeys.Mode)));
+        AnalyticsService.Instance?.LevelSuccess(AnalyticsEvents.LevelNoName(levelNo), AnalyticsEvents.NavigationScore);
+    }
+
+    /// <summary>The level-selection scene of a play mode; ATV for anything unknown.</summary>
+    public static string LevelSelectionScene(string mode) => mode switch
+    {
+        Modes.Car => SceneNames.LevelSelectionCAR,
+        Modes.Suv => SceneNames.LevelSelectionSUV,
+        _ => SceneNames.LevelSelectionATV,
+    };
+
+    public void Restart()
+    {
+        Time.timeScale = 1f;
+        SceneManager.LoadScene(SceneNames.MainSceneATV);
+        AnalyticsService.Instance?.LevelFail(AnalyticsEvents.LevelNoName(levelNo), AnalyticsEvents.NavigationScore);
+    }
+
+    public void MainMenu() => SceneManager.LoadScene(BuildIndex.Boot);
+
+    /// <summary>Adds to the total score and shows the new total.</summary>
+    public void Score(int scoreVal)
+    {
+        int total = Prefs.GetInt(PrefKeys.Score) + scoreVal;
+        Prefs.SetInt(PrefKeys.Score, total);
+        SetText(totalScore_txt, total.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Mutes or unmutes everything and shows the matching picture on the volume button.</summary>
+    public void triggerAudio()
+    {
+        bool mute = AudioListener.volume > 0f;
+        AudioListener.volume = mute ? 0f : 1f;
+        var img = volumeBtn != null ? volumeBtn.image : null;
+        var sprite = At(volImg, mute ? 0 : 1);
+        if (img != null && sprite != null) img.sprite = sprite;
+    }
+
+    public void QuitGame() => Application.Quit();
+
+    public void rateUrl() => Application.OpenURL(StoreLinks.AppPage);
+
+    CarSettings Settings => CarSettingsInstance ??= CarSettings.Instance;
+
+    /// <summary>Steer by tilting.</summary>
+    public void Tilt()
+    {
+        Settings.useAccelerometer = true;
+        Settings.useSteeringWheel = false;
+        if (Tilt_btn != null) Tilt_btn.interactable = false;
+        if (Steering_btn != null) Steering_btn.interactable = true;
+        if (Menul_btn != null) Menul_btn.interactable = true;
+    }
+
+    /// <summary>Steer with the on-screen wheel.</summary>
+    public void Steering()
+    {
+        Settings.useAccelerometer = false;
+        Settings.useSteeringWheel = true;
+        Paint(Menul_btn, White);
+        Paint(Steering_btn, Highlight);
+    }
+
+    /// <summary>Steer with the on-screen arrow and pedal buttons.</summary>
+    public void Buttons()
+    {
+        Settings.useAccelerometer = false;
+        Settings.useSteeringWheel = false;
+        Paint(Steering_btn, White);
+        Paint(Menul_btn, Highlight);
+    }
+
+    static void Paint(Button? b, Color c)
+    {
+        var img = b != null ? b.image : null;
+        if (img != null) img.color = c;
+    }
+
+    /// <summary>Toggles the police lights of the followed car, when it has any.</summary>
+    public void PoliceLightSwitch()
+    {
+        var follow = CarCamera != null ? CarCamera.GetComponent<FollowCamera>() : null;
+        var target = follow != null ? follow.target : null;
+        var lights = target != null ? target.GetComponent<PoliceLights>() : null;
+        if (lights == null) return;
+        if (PLValue == 0)
+        {
+            PLValue = 1;
+            lights.isActive = true;
+        }
+        else
+        {
+            PLValue = 0;
+            lights.isActive = false;
+        }
+    }
+
+    /// <summary>Switches off every audio source on an active object.</summary>
+    public void OffAllAudioSources()
+    {
+        var sources = FindObjectsOfType<AudioSource>();
+        for (int i = 0; i < sources.Length; i++) sources[i].enabled = false;
+    }
+}
