@@ -17,8 +17,8 @@ public sealed class MainMenu : Behaviour
 {
     public static MainMenu? ins;
 
-    public static readonly Color White = Color.FromBytes(255, 255, 255, 255);
-    public static readonly Color Highlight = Color.FromBytes(255, 181, 19, 255);
+    public static readonly Color White = SteeringChoice.Normal;
+    public static readonly Color Highlight = SteeringChoice.Chosen;
 
     public Slider? SoundBtn;
     public Button? Menul_btn;
@@ -56,26 +56,9 @@ public sealed class MainMenu : Behaviour
 
     CarSettings Settings => CarSettingsInstance ??= CarSettings.Instance;
 
-    public void Steering()
-    {
-        Settings.useAccelerometer = false;
-        Settings.useSteeringWheel = true;
-        Paint(Menul_btn, White);
-        Paint(Steering_btn, Highlight);
-    }
+    public void Steering() => SteeringChoice.Wheel(Settings, Menul_btn, Steering_btn);
 
-    public void Buttons()
-    {
-        Settings.useAccelerometer = false;
-        Settings.useSteeringWheel = false;
-        Paint(Steering_btn, White);
-        Paint(Menul_btn, Highlight);
-    }
-
-    static void Paint(Button? b, Color c)
-    {
-        if (b != null && b.image != null) b.image.color = c;
-    }
+    public void Buttons() => SteeringChoice.Buttons(Settings, Menul_btn, Steering_btn);
 
     public void triggerAudio()
     {

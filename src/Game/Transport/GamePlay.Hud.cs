@@ -18,8 +18,6 @@ namespace Game.Transport;
 // Outcome routines, pause and the buttons of the HUD and the outcome panels.
 public partial class GamePlay
 {
-    static readonly Color White = Color.FromBytes(255, 255, 255, 255);
-    static readonly Color Highlight = Color.FromBytes(255, 181, 19, 255);
     static readonly WaitForSeconds levelUpWait = new(0.01f);
     static readonly WaitForSeconds levelFailWait = new(0.5f);
 
@@ -151,28 +149,10 @@ public partial class GamePlay
     }
 
     /// <summary>Steer with the on-screen wheel.</summary>
-    public void Steering()
-    {
-        Settings.useAccelerometer = false;
-        Settings.useSteeringWheel = true;
-        Paint(Menul_btn, White);
-        Paint(Steering_btn, Highlight);
-    }
+    public void Steering() => SteeringChoice.Wheel(Settings, Menul_btn, Steering_btn);
 
     /// <summary>Steer with the on-screen arrow and pedal buttons.</summary>
-    public void Buttons()
-    {
-        Settings.useAccelerometer = false;
-        Settings.useSteeringWheel = false;
-        Paint(Steering_btn, White);
-        Paint(Menul_btn, Highlight);
-    }
-
-    static void Paint(Button? b, Color c)
-    {
-        var img = b != null ? b.image : null;
-        if (img != null) img.color = c;
-    }
+    public void Buttons() => SteeringChoice.Buttons(Settings, Menul_btn, Steering_btn);
 
     /// <summary>Toggles the police lights of the followed car, when it has any.</summary>
     public void PoliceLightSwitch()
