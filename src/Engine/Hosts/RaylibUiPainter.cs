@@ -17,7 +17,7 @@ namespace Engine.Hosts;
 /// </summary>
 public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
 {
-    const int FontLoadSize = 48;
+    const int FontLoadSize = 96; // big titles stay crisp; mipmaps keep small text smooth
     const int BuiltInFontSize = 10;
 
     readonly RaylibGpuCache gpu;
