@@ -1,0 +1,40 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Rendering;
+using Game.Scenes.Transport;
+using Game.Transport;
+
+namespace Game.Scenes;
+
+/// <summary>
+/// "MainSceneATV": the transport missions of the ATV, CAR and SUV modes on one map with two cities,
+/// an airport, the transporter truck and the cargo aeroplane. <see cref="GamePlay"/> picks the level.
+/// </summary>
+public static class MainSceneATV
+{
+    public static void Build(Scene scene)
+    {
+        var layout = TransportMap.Build();
+        SceneLook.Apply(layout.sky1, Color.Hex(0xD4E6F5), 300f, 1800f, new Color(0.4f, 0.42f, 0.47f));
+        SceneLook.Sun(new Vector3(50f, 30f, 0f), Color.Hex(0xFFF4E0), 1.1f);
+
+        var go = new GameObject("GamePlay");
+        var music = go.AddComponent<AudioSource>();
+        music.playOnAwake = false;
+        music.loop = true;
+        music.volume = 0.5f;
+        var g = go.AddComponent<GamePlay>();
+        g.tracks = [AudioClip.MusicLoop(3), AudioClip.MusicLoop(7)];
+        g.PlayerCars = [layout.truck];
+        g.Aeroplane = layout.aeroplane.gameObject;
+        g.planePosition1 = layout.planePosition1;
+        g.planePosition2 = layout.planePosition2;
+        g.planePosition3 = layout.planePosition3;
+        g.aeroplaneLandPointCity1 = layout.landPointCity1;
+        g.aeroplaneLandPointCity2 = layout.landPointCity2;
+        g.env1 = layout.world.gameObject;
+        TransportHud.Build(g, layout);
+        g._Missions = TransportMissionTable.Build(layout);
+    }
+}
