@@ -60,18 +60,18 @@ public static class TransportHud
         flight.transform.SetParent(g.AeroplaneControl.transform, true);
 
         // Top-right buttons: pause, volume, police lights, steering modes.
-        var pause = Small("PauseBtn", root, "II", new Vector2(-16f, -16f));
+        var pause = Small("PauseBtn", root, "II", new Vector2(-16f, -262f));
         pause.onClick.AddListener(g.PauseUnPause);
-        g.volumeBtn = Small("volumeBtn", root, "VOL", new Vector2(-90f, -16f));
+        g.volumeBtn = Small("volumeBtn", root, "VOL", new Vector2(-90f, -262f));
         g.volumeBtn.onClick.AddListener(g.triggerAudio);
         g.volImg = [new Sprite(Texture2D.Solid(MenuStyle.Locked)) { name = "muted" }, new Sprite(Texture2D.Solid(MenuStyle.Unlocked)) { name = "loud" }];
-        var lights = Small("PoliceLightBtn", root, "SIREN", new Vector2(-164f, -16f));
+        var lights = Small("PoliceLightBtn", root, "SIREN", new Vector2(-164f, -262f));
         lights.onClick.AddListener(g.PoliceLightSwitch);
-        g.Tilt_btn = Small("Tilt_btn", root, "TILT", new Vector2(-16f, -90f));
+        g.Tilt_btn = Small("Tilt_btn", root, "TILT", new Vector2(-16f, -330f));
         g.Tilt_btn.onClick.AddListener(g.Tilt);
-        g.Steering_btn = Small("Steering_btn", root, "WHEEL", new Vector2(-90f, -90f));
+        g.Steering_btn = Small("Steering_btn", root, "WHEEL", new Vector2(-90f, -330f));
         g.Steering_btn.onClick.AddListener(g.Steering);
-        g.Menul_btn = Small("Menul_btn", root, "ARROWS", new Vector2(-164f, -90f));
+        g.Menul_btn = Small("Menul_btn", root, "ARROWS", new Vector2(-164f, -330f));
         g.Menul_btn.onClick.AddListener(g.Buttons);
 
         Dialog(g, root);

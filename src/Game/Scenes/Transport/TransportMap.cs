@@ -205,7 +205,6 @@ public static class TransportMap
         car.maxEngineTorque = 2600f;
         car.maxSteerAngle = 30f;
         car.engineSound = VehicleRig.EngineSound(root, 60f);
-        root.AddComponent<FinishPoint>();
 
         var t = root.AddComponent<TruckController>();
         t.ramp1 = Ramp(root.transform, "Ramp1", new Vector3(0f, DeckTop / 2f, -5f - RampLength / 2f), 0f);

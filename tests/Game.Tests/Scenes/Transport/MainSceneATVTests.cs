@@ -1,0 +1,118 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Storage;
+using Game.Common;
+using Game.Scenes;
+using Game.Scenes.Transport;
+using Game.Transport;
+using static Game.Transport.GamePlay;
+using FollowCamera = Game.Platform.CarPhysics.CarCamera;
+using RiderCamera = Game.Platform.Motorbike.BikeCamera;
+
+namespace Game.Tests.Scenes.Transport;
+
+public sealed class MainSceneATVTests
+{
+    public static TheoryData<int> Levels()
+    {
+        var d = new TheoryData<int>();
+        for (int i = 1; i <= 21; i++) d.Add(i);
+        return d;
+    }
+
+    static (HeadlessHost host, GamePlay g) Start(int level)
+    {
+        Runtime.ResetForTests();
+        Input.ResetForTests();
+        Prefs.UseMemoryOnly();
+        Debug.Clear();
+        string mode = level <= 7 ? Modes.Atv : level <= 14 ? Modes.Car : Modes.Suv;
+        Prefs.SetString(PrefKeys.Mode, mode);
+        Prefs.SetInt(PrefKeys.CurrentLevel, level - (level <= 7 ? 0 : level <= 14 ? Modes.CarLevelOffset : Modes.SuvLevelOffset));
+        GameBuild.Install();
+        var host = new HeadlessHost();
+        host.Load(SceneNames.MainSceneATV);
+        host.Step(2);
+        var g = GamePlay.instance!;
+        Assert.True(g.dialog_pnl!.activeSelf);
+        g.MGameStart();
+        host.RunSeconds(1f);
+        return (host, g);
+    }
+
+    // The vehicle the player was handed and the camera following it.
+    static (GameObject vehicle, GameObject camera) Driven(GamePlay g)
+    {
+        if (g.AeroplaneCamera!.activeSelf) return (g.Aeroplane!, g.AeroplaneCamera);
+        if (g.BikeCamera!.activeSelf) return (g.BikeCamera.GetComponent<RiderCamera>()!.target!.gameObject, g.BikeCamera);
+        Assert.True(g.CarCamera!.activeSelf, "no camera was handed over");
+        return (g.CarCamera.GetComponent<FollowCamera>()!.target!.gameObject, g.CarCamera);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryLevelStartsItsOwnMissionAndCanBeWon(int level)
+    {
+        var (host, g) = Start(level);
+        var row = TransportMissionTable.Rows[level - 1];
+        Assert.Equal(level, g.levelNo);
+        Assert.Equal(row.type, g.Mission!.missionType);
+        Assert.DoesNotContain(Debug.Lines, l => l.Contains("error", StringComparison.OrdinalIgnoreCase));
+        // A row missing its vehicle would complete at once with nothing to drive.
+        Assert.False(g.isLevelComplete);
+        Assert.False(g.dialog_pnl!.activeSelf);
+        Assert.True(g.Timer_pnl!.activeSelf);
+
+        var (vehicle, _) = Driven(g);
+        Assert.True(vehicle.activeInHierarchy);
+        Assert.Same(vehicle.transform, g.playerMiniMapTarget!.playerTransform);
+        bool bike = vehicle.name is ObjectNames.PoliceBike1 or ObjectNames.PoliceBike2;
+        Assert.Equal(bike, g.BikeControl!.activeSelf);
+        if (row.type == MissionType.AeroplaneCargo) Assert.True(g.AeroplaneControl!.activeSelf);
+        else if (!bike) Assert.True(g.CarControl!.activeSelf);
+
+        // Drive to the goal the level shows: teleport onto it and wait.
+        var goal = ShownGoal(row.type);
+        Teleport(vehicle, goal.transform.position);
+        host.RunSeconds(row.type == MissionType.Transport ? 11f : 1f);
+        Assert.True(g.isLevelComplete, "level " + level + " was not completed at its goal");
+        Assert.True(g.LevelUp_pnl!.activeSelf);
+        Assert.False(g.LevelFail_pnl!.activeSelf);
+        Assert.True(g.Mission.myTimer > 0f);
+    }
+
+    static GameObject ShownGoal(MissionType type)
+    {
+        string tag = type switch
+        {
+            MissionType.Transport => Tags.TruckDestination,
+            MissionType.AeroplaneCargo => Tags.PlaneDropPoint,
+            _ => Tags.DropPoint,
+        };
+        var shown = GameObject.FindGameObjectsWithTag(tag);
+        Assert.Single(shown);
+        return shown[0];
+    }
+
+    static void Teleport(GameObject go, Vector3 at)
+    {
+        go.transform.position = at;
+        var body = go.GetComponent<Rigidbody>();
+        if (body == null) return;
+        body.position = at;
+        body.velocity = Vector3.Zero;
+    }
+
+    [Fact]
+    public void RunningOutOfTimeShowsTheFailPanel()
+    {
+        var (host, g) = Start(1);
+        g.Mission!.myTimer = 0.5f;
+        host.RunSeconds(1.5f);
+        Assert.True(g.LevelFail_pnl!.activeSelf);
+        Assert.False(g.isLevelComplete);
+    }
+}
