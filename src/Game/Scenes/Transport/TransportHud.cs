@@ -52,10 +52,8 @@ public static class TransportHud
 
         // Flight read-outs, under the score.
         var flight = Panel("PlaneReadout", root, TopLeft, TopLeft, new Vector2(16f, -84f), new Vector2(220f, 90f));
-        g.planeSpeed_txt = MenuStyle.Label("planeSpeed_txt", flight.transform, "0", 26, MenuStyle.TextLight, new Vector2(200f, 40f));
-        g.planeSpeed_txt.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(10f, -4f), new Vector2(200f, 40f));
-        g.planeHight_txt = MenuStyle.Label("planeHight_txt", flight.transform, "0", 26, MenuStyle.TextLight, new Vector2(200f, 40f));
-        g.planeHight_txt.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(10f, -46f), new Vector2(200f, 40f));
+        g.planeSpeed_txt = Readout(flight.transform, "planeSpeed_txt", "SPEED", "km/h", -4f);
+        g.planeHight_txt = Readout(flight.transform, "planeHight_txt", "ALT", "m", -46f);
         // Shown with the aeroplane's controls only.
         flight.transform.SetParent(g.AeroplaneControl.transform, true);
 
@@ -187,6 +185,18 @@ public static class TransportHud
         go.transform.SetParent(l.world, false);
         go.transform.position = new Vector3(r.center.X, 0f, r.center.Y);
         go.AddComponent<MinimapItem>().Set(kind, r.width, r.height);
+    }
+
+    static Text Readout(Transform panel, string name, string label, string unit, float y)
+    {
+        var l = MenuStyle.Label(name + "Label", panel, label, 18, MenuStyle.TextDim, new Vector2(70f, 40f), TextAnchor.MiddleLeft);
+        l.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(12f, y), new Vector2(70f, 40f));
+        var u = MenuStyle.Label(name + "Unit", panel, unit, 18, MenuStyle.TextDim, new Vector2(50f, 40f), TextAnchor.MiddleLeft);
+        u.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(165f, y), new Vector2(50f, 40f));
+        var t = MenuStyle.Label(name, panel, "0", 28, MenuStyle.TextLight, new Vector2(80f, 40f), TextAnchor.MiddleRight);
+        t.fontStyle = FontStyle.Bold;
+        t.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(78f, y), new Vector2(80f, 40f));
+        return t;
     }
 
     static GameObject Panel(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size)

@@ -38,7 +38,7 @@ public static class TransportMap
         Roads(l);
         Airports(l);
         l.city1 = City(l, "City1", new Vector2(-260f, 40f), 11);
-        l.city2 = City(l, "City2", new Vector2(-260f, 1700f), 23);
+        l.city2 = City(l, "City2", new Vector2(-260f, 1620f), 23);
         CityLine(l);
         Truck(l);
         Aeroplane(l);
@@ -159,9 +159,14 @@ public static class TransportMap
             ModelKit.Part("Windows", city.transform, Mesh.Cube, glass, new Vector3(x, h * 0.55f, z), new Vector3(w + 0.1f, h * 0.6f, d * 0.7f));
             ModelKit.Part("Roof", city.transform, Mesh.Cube, Color.Hex(0x4A4F55), new Vector3(x, h + 0.2f, z), new Vector3(w * 0.9f, 0.4f, d * 0.9f));
         }
+        // A park along the west edge, clear of the cross street.
         for (int i = 0; i < 24; i++)
-            TrackParts.Tree(city.transform, new Vector3(origin.X + 250f + (float)rnd.NextDouble() * 15f, 0f, origin.Y - 100f + i * 10f),
+        {
+            float z = origin.Y - 100f + i * 10f;
+            if (MathF.Abs(z - (origin.Y + 80f)) < 14f) continue;
+            TrackParts.Tree(city.transform, new Vector3(origin.X - 40f - (float)rnd.NextDouble() * 15f, 0f, z),
                 0.8f + (float)rnd.NextDouble() * 0.5f, Color.Hex(0x3E7D3A));
+        }
         return city;
     }
 

@@ -115,4 +115,25 @@ public sealed class MainSceneATVTests
         Assert.True(g.LevelFail_pnl!.activeSelf);
         Assert.False(g.isLevelComplete);
     }
+
+    [Theory]
+    [InlineData("ATV", 0, 1)]
+    [InlineData("CAR", -2, 8)]
+    [InlineData("SUV", 9, 15)]
+    [InlineData("BOAT", 12, 1)]
+    public void AStoredLevelOutsideTheModePlaysTheModesFirstLevel(string mode, int stored, int expected)
+    {
+        Runtime.ResetForTests();
+        Input.ResetForTests();
+        Prefs.UseMemoryOnly();
+        Debug.Clear();
+        Prefs.SetString(PrefKeys.Mode, mode);
+        Prefs.SetInt(PrefKeys.CurrentLevel, stored);
+        GameBuild.Install();
+        var host = new HeadlessHost();
+        host.Load(SceneNames.MainSceneATV);
+        host.Step(2);
+        Assert.Equal(expected, GamePlay.instance!.levelNo);
+        Assert.True(GamePlay.instance.dialog_pnl!.activeSelf);
+    }
 }
