@@ -306,8 +306,9 @@ public static class TransportMap
     /// <summary>A vehicle waiting to be handed over: hidden, frozen, carrying its finish point.</summary>
     public static GameObject Parked(GameObject v)
     {
+        // Bikes keep their body free: the hand-over never unfreezes them, their controller holds them up.
         var body = v.GetComponent<Rigidbody>();
-        if (body != null) body.constraints = RigidbodyConstraints.FreezeAll;
+        if (body != null && v.GetComponent<BikeController>() == null) body.constraints = RigidbodyConstraints.FreezeAll;
         v.AddComponent<FinishPoint>();
         v.SetActive(false);
         return v;

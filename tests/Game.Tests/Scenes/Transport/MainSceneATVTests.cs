@@ -136,4 +136,21 @@ public sealed class MainSceneATVTests
         Assert.Equal(expected, GamePlay.instance!.levelNo);
         Assert.True(GamePlay.instance.dialog_pnl!.activeSelf);
     }
+
+    [Theory]
+    [InlineData(1, 14f)]
+    [InlineData(6, 14f)]
+    [InlineData(8, 14f)]
+    [InlineData(13, 14f)]
+    [InlineData(15, 14f)]
+    public void DrivingStraightUpTheRampLoadsTheVehicle(int level, float seconds)
+    {
+        var (host, g) = Start(level);
+        var (vehicle, _) = Driven(g);
+        host.Input.Press(KeyCode.W);
+        for (int i = 0; i < (int)(seconds * 60f) && !g.isLevelComplete; i++) host.Step(1);
+        host.Input.Release(KeyCode.W);
+        Assert.True(g.isLevelComplete, "stopped at " + vehicle.transform.position);
+        Assert.True(vehicle.transform.position.Y > 0.4f, "completed on the ground");
+    }
 }
