@@ -25,7 +25,7 @@ public static class TransportMap
     public const float CityLineZ = 900f;
     public static readonly Vector3 TruckYard = new(40f, 0f, -40f);
     public const float DeckTop = 1.375f;
-    const float RampLength = 5.4f;
+    const float RampLength = 5.4f, LongRampLength = 8f;
     const float RunwayX = 180f, RunwaySouth = -120f, RunwayLength = 1100f, RunwayWidth = 45f;
     const float StripX = 180f, StripSouth = 1500f, StripLength = 900f;
 
@@ -213,7 +213,9 @@ public static class TransportMap
 
         var t = root.AddComponent<TruckController>();
         t.ramp1 = Ramp(root.transform, "Ramp1", new Vector3(0f, DeckTop / 2f, -5f - RampLength / 2f), 0f);
-        t.ramp2 = Ramp(root.transform, "Ramp2", new Vector3(-1.4f - RampLength / 2f, DeckTop / 2f, DeckFront.Z), 90f);
+        // The second track runs the whole deck, so its ramp is the long gentle one at the back; front-lane
+        // vehicles reverse down it. The third is the short side ramp into the middle.
+        t.ramp2 = Ramp(root.transform, "Ramp2", new Vector3(0f, DeckTop / 2f, -5f - LongRampLength / 2f), 0f, LongRampLength);
         t.ramp3 = Ramp(root.transform, "Ramp3", new Vector3(1.4f + RampLength / 2f, DeckTop / 2f, DeckMiddle.Z), -90f);
         t.firstTrackDropPoints = [DeckDrop(root.transform, "DropPointRamp1", DeckRear)];
         t.secondTrackDropPoints = [DeckDrop(root.transform, "DropPointRamp2", DeckFront)];
@@ -227,27 +229,28 @@ public static class TransportMap
         // Drivable vehicles standing on the parked truck in the yard.
         t.CarsFirstRamp = [OnDeck(AtvPrefab.Build("RampATV"), DeckRear)];
         t.CarsSecondRamp = [OnDeck(PoliceCarPrefab.Build("RampPoliceCar"), DeckFront)];
-        t.PoliceCARwithControl = [OnDeck(PoliceCarPrefab.Build("PoliceCarGroup1"), DeckFront), OnDeck(PoliceCarPrefab.Build("PoliceCarGroup2"), DeckRear)];
-        t.SUVs_withControl = [OnDeck(SuvPrefab.Build("SuvGroup1"), DeckFront), OnDeck(SuvPrefab.Build("SuvGroup2"), DeckRear)];
+        // The group's second vehicle is already down, parked beside the truck, out of the way of the ramp.
+        t.PoliceCARwithControl = [OnDeck(PoliceCarPrefab.Build("PoliceCarGroup1"), DeckFront), Beside(PoliceCarPrefab.Build("PoliceCarGroup2"))];
+        t.SUVs_withControl = [OnDeck(SuvPrefab.Build("SuvGroup1"), DeckFront), Beside(SuvPrefab.Build("SuvGroup2"))];
         l.truck = root;
         l.truckController = t;
     }
 
-    static GameObject Ramp(Transform truck, string name, Vector3 centre, float yaw)
+    static GameObject Ramp(Transform truck, string name, Vector3 centre, float yaw, float length = RampLength)
     {
         var ramp = new GameObject(name);
         ramp.transform.SetParent(truck, false);
         ramp.transform.localPosition = centre;
         ramp.transform.localRotation = Rotations.Euler(0f, yaw, 0f);
-        var look = ModelKit.Part("Look", ramp.transform, Mesh.Wedge, ModelKit.HazardStripes(), Vector3.Zero, new Vector3(2.6f, DeckTop, RampLength));
+        var look = ModelKit.Part("Look", ramp.transform, Mesh.Wedge, ModelKit.HazardStripes(), Vector3.Zero, new Vector3(2.6f, DeckTop, length));
         look.GetComponent<MeshRenderer>()!.material.mainTextureScale = new Vector2(2f, 3f);
         // A tilted slab under the stripes carries the wheels up.
-        float slope = MathF.Atan2(DeckTop, RampLength) * 180f / MathF.PI;
+        float slope = MathF.Atan2(DeckTop, length) * 180f / MathF.PI;
         var slab = new GameObject("Slope");
         slab.transform.SetParent(ramp.transform, false);
         slab.transform.localPosition = new Vector3(0f, -0.15f, 0f);
         slab.transform.localRotation = Rotations.Euler(-slope, 0f, 0f);
-        slab.AddComponent<BoxCollider>().size = new Vector3(2.6f, 0.3f, MathF.Sqrt(RampLength * RampLength + DeckTop * DeckTop));
+        slab.AddComponent<BoxCollider>().size = new Vector3(2.6f, 0.3f, MathF.Sqrt(length * length + DeckTop * DeckTop));
         ramp.SetActive(false);
         return ramp;
     }
@@ -295,6 +298,12 @@ public static class TransportMap
         foreach (var c in v.GetComponentsInChildren<Collider>(true)) EngineObject.DestroyImmediate(c);
         var rb = v.GetComponent<Rigidbody>();
         if (rb != null) EngineObject.DestroyImmediate(rb);
+    }
+
+    static GameObject Beside(GameObject v)
+    {
+        v.transform.SetPositionAndRotation(TruckYard + new Vector3(-6f, 0.05f, 2f), Quaternion.Identity);
+        return Parked(v);
     }
 
     static GameObject OnDeck(GameObject v, Vector3 at)

@@ -153,4 +153,20 @@ public sealed class MainSceneATVTests
         Assert.True(g.isLevelComplete, "stopped at " + vehicle.transform.position);
         Assert.True(vehicle.transform.position.Y > 0.4f, "completed on the ground");
     }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(14)]
+    [InlineData(21)]
+    public void UnloadedVehiclesReverseDownTheBackRampOntoTheGround(int level)
+    {
+        var (host, g) = Start(level);
+        var (vehicle, _) = Driven(g);
+        host.Input.Press(KeyCode.S);
+        host.RunSeconds(7f);
+        host.Input.Release(KeyCode.S);
+        host.RunSeconds(1f);
+        var p = vehicle.transform.position;
+        Assert.True(p.Y < 0.4f && p.Z < TransportMap.TruckYard.Z - 10f, "still on the truck at " + p);
+    }
 }
