@@ -169,4 +169,22 @@ public sealed class MainSceneATVTests
         var p = vehicle.transform.position;
         Assert.True(p.Y < 0.4f && p.Z < TransportMap.TruckYard.Z - 10f, "still on the truck at " + p);
     }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(16)]
+    public void TheTruckDrivesOffWithItsCargoOnBoard(int level)
+    {
+        var (host, g) = Start(level);
+        var truck = g.PlayerTruck!;
+        Assert.Same(truck, Driven(g).vehicle);
+        var cargo = level == 2 ? TruckController.ins!.dumyATVsFirstRamp[0] : TruckController.ins!.dumySUVs_SecondRamp!;
+        Assert.True(cargo.activeInHierarchy);
+        var from = truck.transform.position;
+        host.Input.Press(KeyCode.W);
+        host.RunSeconds(6f);
+        host.Input.Release(KeyCode.W);
+        Assert.True(Vector3.Distance(from, truck.transform.position) > 15f, "the truck only reached " + truck.transform.position);
+        Assert.True(cargo.transform.position.Y > truck.transform.position.Y + 1f);
+    }
 }
