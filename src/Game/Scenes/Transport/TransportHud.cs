@@ -102,6 +102,7 @@ public static class TransportHud
         carCam.nearClipPlane = 0.3f;
         carCam.farClipPlane = 2500f;
         car.AddComponent<FollowCamera>();
+        car.AddComponent<TruckCameraDistance>().truck = l.truck.transform;
         car.SetActive(false);
         g.CarCamera = car;
 
