@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.Storage;
+using Game.Common;
 using Game.Scenes.Transport;
 using Game.Transport;
 
@@ -16,7 +18,10 @@ public static class MainSceneATV
     public static void Build(Scene scene)
     {
         var layout = TransportMap.Build();
-        SceneLook.Apply(layout.sky1, Color.Hex(0xD4E6F5), 300f, 1800f, new Color(0.4f, 0.42f, 0.47f));
+        // Flights that start on the city 2 airstrip see its sky first, and the city line swaps back on the way south.
+        bool fromCity2 = StartsInCity2(Prefs.GetString(PrefKeys.Mode), Prefs.GetInt(PrefKeys.CurrentLevel));
+        if (fromCity2) TransportMap.StartOnCity2Side(layout);
+        SceneLook.Apply(fromCity2 ? layout.sky2 : layout.sky1, Color.Hex(0xD4E6F5), 300f, 1800f, new Color(0.4f, 0.42f, 0.47f));
         SceneLook.Sun(new Vector3(50f, 30f, 0f), Color.Hex(0xFFF4E0), 1.1f);
 
         var go = new GameObject("GamePlay");
@@ -36,5 +41,12 @@ public static class MainSceneATV
         g.env1 = layout.world.gameObject;
         TransportHud.Build(g, layout);
         g._Missions = TransportMissionTable.Build(layout);
+    }
+
+    /// <summary>The flights that take off from city 2 (the aeroplane's third position).</summary>
+    public static bool StartsInCity2(string mode, int currentLevel)
+    {
+        int level = currentLevel + (mode == Modes.Car ? Modes.CarLevelOffset : mode == Modes.Suv ? Modes.SuvLevelOffset : 0);
+        return currentLevel >= 1 && currentLevel <= Modes.TransportLevelsPerMode && level is 11 or 18;
     }
 }

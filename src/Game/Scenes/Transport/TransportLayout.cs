@@ -16,6 +16,7 @@ public sealed class TransportLayout
     public Transform world = null!;
     public GameObject city1 = null!, city2 = null!;
     public SkyMaterial sky1 = null!, sky2 = null!;
+    public CitiesCenetralLine cityLine = null!;
     public GameObject truck = null!;
     public TruckController truckController = null!;
     public AeroplaneController aeroplane = null!;

@@ -170,10 +170,19 @@ public static class TransportMap
         return city;
     }
 
+    /// <summary>The city line's first side becomes city 2, so the first crossing brings up city 1.</summary>
+    public static void StartOnCity2Side(TransportLayout l)
+    {
+        var c = l.cityLine;
+        (c.City1, c.City2) = (c.City2, c.City1);
+        (c.skyBoxCity1, c.skyBoxCity2) = (c.skyBoxCity2, c.skyBoxCity1);
+    }
+
     static void CityLine(TransportLayout l)
     {
-        var line = Zone("CitiesCenetralLine", Tags.Untagged, new Vector3(0f, 300f, CityLineZ), new Vector3(GroundSize, 600f, 4f));
+        var line = Zone("CitiesCenetralLine", Tags.Untagged, new Vector3(0f, 300f, CityLineZ), new Vector3(1400f, 600f, 10f));
         var c = line.AddComponent<CitiesCenetralLine>();
+        l.cityLine = c;
         c.City1 = l.city1;
         c.City2 = l.city2;
         c.skyBoxCity1 = l.sky1;
@@ -334,6 +343,9 @@ public static class TransportMap
         flight.canControl = false;
         l.aeroplane = flight;
         var go = flight.gameObject;
+        // The city line knows the aeroplane by the tag of the collider that crosses it; the fuselage
+        // carries it, so one crossing is one swap (the wings and tail stay untagged).
+        go.transform.Find("FuselageCollider")!.gameObject.tag = Tags.AeroPlane;
         var p = go.AddComponent<PlaneController>();
         l.plane = p;
         p.cargoDoor = Door(go.transform);

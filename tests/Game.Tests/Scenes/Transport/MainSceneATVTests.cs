@@ -188,4 +188,21 @@ public sealed class MainSceneATVTests
         Assert.True(Vector3.Distance(from, truck.transform.position) > 15f, "the truck only reached " + truck.transform.position);
         Assert.True(cargo.transform.position.Y > truck.transform.position.Y + 1f);
     }
+
+    [Theory]
+    [InlineData(4, "SkyCity1", "SkyCity2")]
+    [InlineData(11, "SkyCity2", "SkyCity1")]
+    [InlineData(18, "SkyCity2", "SkyCity1")]
+    public void FlyingOverTheCityLineBringsUpTheSkyOfTheCityAhead(int level, string before, string after)
+    {
+        var (host, g) = Start(level);
+        Assert.Equal(before, Engine.Rendering.RenderSettings.skybox!.name);
+        var line = GameObject.Find("CitiesCenetralLine")!.transform.position;
+        bool north = g.Aeroplane!.transform.position.Z < line.Z;
+        Teleport(g.Aeroplane, new Vector3(0f, 300f, line.Z + (north ? -40f : 40f)));
+        host.Step(2);
+        Teleport(g.Aeroplane, new Vector3(0f, 300f, line.Z));
+        host.Step(3);
+        Assert.Equal(after, Engine.Rendering.RenderSettings.skybox!.name);
+    }
 }
