@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.Storage;
 using Game.Common;
+using Game.Menus;
 using Game.Scenes.Transport;
 using Game.Transport;
 
@@ -24,6 +25,7 @@ public static class MainSceneATV
         SceneLook.Apply(fromCity2 ? layout.sky2 : layout.sky1, Color.Hex(0xD4E6F5), 300f, 1800f, new Color(0.4f, 0.42f, 0.47f));
         SceneLook.Sun(new Vector3(50f, 30f, 0f), Color.Hex(0xFFF4E0), 1.1f);
 
+        Progress(Prefs.GetString(PrefKeys.Mode));
         var go = new GameObject("GamePlay");
         var music = go.AddComponent<AudioSource>();
         music.playOnAwake = false;
@@ -41,6 +43,20 @@ public static class MainSceneATV
         g.env1 = layout.world.gameObject;
         TransportHud.Build(g, layout);
         g._Missions = TransportMissionTable.Build(layout);
+    }
+
+    /// <summary>
+    /// The mode's progress record, so "Next" can unlock the following level. It hangs under a scene
+    /// object, so it goes with this scene and the level selection brings its own.
+    /// </summary>
+    static void Progress(string mode)
+    {
+        var holder = new GameObject("Progress");
+        var go = new GameObject("LevelManger");
+        go.transform.SetParent(holder.transform, false);
+        var m = go.AddComponent<LevelManger>();
+        m.fileName = mode == Modes.Car ? LevelSelectionTexts.FileCar : mode == Modes.Suv ? LevelSelectionTexts.FileSuv : LevelSelectionTexts.FileAtv;
+        m.TotalLevels = Modes.TransportLevelsPerMode;
     }
 
     /// <summary>The flights that take off from city 2 (the aeroplane's third position).</summary>

@@ -23,11 +23,22 @@ public sealed class MainSceneATVTests
         return d;
     }
 
+    // The scene's progress record writes its save file; keep that in a folder of our own.
+    static readonly string DataDir = Path.Combine(Path.GetTempPath(), "cargorush-atvscene-tests");
+
+    static void FreshDataFolder()
+    {
+        if (Directory.Exists(DataDir)) Directory.Delete(DataDir, recursive: true);
+        Directory.CreateDirectory(DataDir);
+        DataFolder.UseForTests(DataDir);
+    }
+
     static (HeadlessHost host, GamePlay g) Start(int level)
     {
         Runtime.ResetForTests();
         Input.ResetForTests();
         Prefs.UseMemoryOnly();
+        FreshDataFolder();
         Debug.Clear();
         string mode = level <= 7 ? Modes.Atv : level <= 14 ? Modes.Car : Modes.Suv;
         Prefs.SetString(PrefKeys.Mode, mode);
@@ -126,6 +137,7 @@ public sealed class MainSceneATVTests
         Runtime.ResetForTests();
         Input.ResetForTests();
         Prefs.UseMemoryOnly();
+        FreshDataFolder();
         Debug.Clear();
         Prefs.SetString(PrefKeys.Mode, mode);
         Prefs.SetInt(PrefKeys.CurrentLevel, stored);
@@ -204,5 +216,25 @@ public sealed class MainSceneATVTests
         Teleport(g.Aeroplane, new Vector3(0f, 300f, line.Z));
         host.Step(3);
         Assert.Equal(after, Engine.Rendering.RenderSettings.skybox!.name);
+    }
+
+    [Theory]
+    [InlineData(1, SceneNames.LevelSelectionATV)]
+    [InlineData(10, SceneNames.LevelSelectionCAR)]
+    [InlineData(19, SceneNames.LevelSelectionSUV)]
+    public void NextAfterAWinUnlocksTheFollowingLevelOfTheMode(int level, string selection)
+    {
+        int inMode = (level - 1) % 7 + 1;
+        var (host, g) = Start(level);
+        Prefs.SetInt(PrefKeys.Complete, inMode);
+        Teleport(Driven(g).vehicle, ShownGoal(g.Mission!.missionType).transform.position);
+        host.RunSeconds(1f);
+        Assert.True(g.LevelUp_pnl!.activeSelf);
+        var progress = Game.Menus.LevelManger.ins!;
+        Assert.False(progress.Levels[inMode]);
+        g.NextLevel();
+        Assert.True(progress.Levels[inMode]);
+        host.Step(2);
+        Assert.Equal(selection, SceneManager.GetActiveScene().name);
     }
 }
