@@ -34,6 +34,7 @@ public static class TransportHud
         g.CarControl = DrivingControls.Create("CarControl").gameObject;
         g.BikeControl = DrivingControls.Create("BikeControl").gameObject;
         g.AeroplaneControl = AeroplaneControls.Build(root, l.aeroplane).gameObject;
+        g.AeroplaneControl.AddComponent<FlightWhileShown>().plane = l.aeroplane;
 
         // Timer, top centre.
         var timer = Panel("Timer_pnl", root, TopCentre, TopCentre, new Vector2(0f, -16f), new Vector2(220f, 64f));

@@ -84,6 +84,9 @@ public sealed class MainSceneATVTests
         Assert.Equal(bike, g.BikeControl!.activeSelf);
         if (row.type == MissionType.AeroplaneCargo) Assert.True(g.AeroplaneControl!.activeSelf);
         else if (!bike) Assert.True(g.CarControl!.activeSelf);
+        // Only a flight hands the aeroplane the controls; the driving keys must not fly it.
+        Assert.Equal(row.type == MissionType.AeroplaneCargo,
+            g.Aeroplane!.GetComponent<Game.Platform.Aeroplane.AeroplaneController>()!.canControl);
 
         // Drive to the goal the level shows: teleport onto it and wait.
         var goal = ShownGoal(row.type);
@@ -236,5 +239,22 @@ public sealed class MainSceneATVTests
         Assert.True(progress.Levels[inMode]);
         host.Step(2);
         Assert.Equal(selection, SceneManager.GetActiveScene().name);
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(11)]
+    public void TheAeroplaneTakesOffFromItsStart(int level)
+    {
+        var (host, g) = Start(level);
+        var flight = g.Aeroplane!.GetComponent<Game.Platform.Aeroplane.AeroplaneController>()!;
+        host.Input.Press(KeyCode.LeftShift);
+        host.RunSeconds(14f);
+        host.Input.Press(KeyCode.S);
+        host.RunSeconds(4f);
+        host.Input.Release(KeyCode.S);
+        host.RunSeconds(3f);
+        Assert.True(flight.altitude > 15f, "altitude " + flight.altitude + " speed " + flight.speed + " at " + g.Aeroplane.transform.position);
+        Assert.False(g.isLevelFail);
     }
 }
