@@ -32,6 +32,7 @@ public static class GameBuild
         SceneNames.CombatLevelManager => LevelSelectionScene.BuildCombat,
         SceneNames.Sandbox => SandboxScene.Build,
         SceneNames.ProvingGround => ProvingGroundScene.Build,
+        SceneNames.MainSceneATV => MainSceneATV.Build,
         _ => Placeholder.Build,
     };
 

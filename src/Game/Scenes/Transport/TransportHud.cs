@@ -1,0 +1,219 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Menus;
+using Game.Platform.Aeroplane;
+using Game.Platform.CarPhysics;
+using Game.Platform.Minimap;
+using Game.Platform.Motorbike;
+using Game.Transport;
+using FollowCamera = Game.Platform.CarPhysics.CarCamera;
+using RiderCamera = Game.Platform.Motorbike.BikeCamera;
+using PlaneCamera = Game.Platform.Aeroplane.AeroplaneCamera;
+
+namespace Game.Scenes.Transport;
+
+/// <summary>
+/// The mission HUD, control panels and cameras of the transport scene, wired to <see cref="GamePlay"/>:
+/// timer, customer dialog with its start button, pause, outcome panels, flight read-outs, steering
+/// and volume buttons, police lights, score, parking gauge and minimap.
+/// </summary>
+public static class TransportHud
+{
+    static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), Centre = new(0.5f, 0.5f),
+        TopCentre = new(0.5f, 1f), BottomLeft = new(0f, 0f), LeftMid = new(0f, 0.5f);
+
+    public static void Build(GamePlay g, TransportLayout l)
+    {
+        var canvas = UiFactory.CreateCanvas("HudCanvas", 3);
+        l.canvas = canvas;
+        var root = canvas.transform;
+
+        Cameras(g, l);
+        g.CarControl = DrivingControls.Create("CarControl").gameObject;
+        g.BikeControl = DrivingControls.Create("BikeControl").gameObject;
+        g.AeroplaneControl = AeroplaneControls.Build(root, l.aeroplane).gameObject;
+        g.AeroplaneControl.AddComponent<FlightWhileShown>().plane = l.aeroplane;
+
+        // Timer, top centre.
+        var timer = Panel("Timer_pnl", root, TopCentre, TopCentre, new Vector2(0f, -16f), new Vector2(220f, 64f));
+        g.timerTxt = MenuStyle.Label("timerTxt", timer.transform, "00:00", 40, MenuStyle.TextLight, new Vector2(220f, 64f));
+        g.timerTxt.fontStyle = FontStyle.Bold;
+        g.Timer_pnl = timer;
+        timer.SetActive(false);
+
+        // Score, top left.
+        var score = Panel("Score", root, TopLeft, TopLeft, new Vector2(16f, -16f), new Vector2(220f, 56f));
+        MenuStyle.Label("ScoreLabel", score.transform, "SCORE", 20, MenuStyle.TextDim, new Vector2(90f, 56f)).rectTransform
+            .Place(LeftMid, LeftMid, LeftMid, new Vector2(12f, 0f), new Vector2(90f, 56f));
+        g.totalScore_txt = MenuStyle.Label("totalScore_txt", score.transform, Engine.Storage.Prefs.GetInt(Game.Common.PrefKeys.Score).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            30, MenuStyle.Accent, new Vector2(110f, 56f));
+        g.totalScore_txt.rectTransform.Place(LeftMid, LeftMid, LeftMid, new Vector2(100f, 0f), new Vector2(110f, 56f));
+
+        // Flight read-outs, under the score.
+        var flight = Panel("PlaneReadout", root, TopLeft, TopLeft, new Vector2(16f, -84f), new Vector2(220f, 90f));
+        g.planeSpeed_txt = Readout(flight.transform, "planeSpeed_txt", "SPEED", "km/h", -4f);
+        g.planeHight_txt = Readout(flight.transform, "planeHight_txt", "ALT", "m", -46f);
+        // Shown with the aeroplane's controls only.
+        flight.transform.SetParent(g.AeroplaneControl.transform, true);
+
+        // Top-right buttons: pause, volume, police lights, steering modes.
+        var pause = Small("PauseBtn", root, "II", new Vector2(-16f, -262f));
+        pause.onClick.AddListener(g.PauseUnPause);
+        g.volumeBtn = Small("volumeBtn", root, "VOL", new Vector2(-90f, -262f));
+        g.volumeBtn.onClick.AddListener(g.triggerAudio);
+        g.volImg = [new Sprite(Texture2D.Solid(MenuStyle.Locked)) { name = "muted" }, new Sprite(Texture2D.Solid(MenuStyle.Unlocked)) { name = "loud" }];
+        var lights = Small("PoliceLightBtn", root, "SIREN", new Vector2(-164f, -262f));
+        lights.onClick.AddListener(g.PoliceLightSwitch);
+        g.Tilt_btn = Small("Tilt_btn", root, "TILT", new Vector2(-16f, -330f));
+        g.Tilt_btn.onClick.AddListener(g.Tilt);
+        g.Steering_btn = Small("Steering_btn", root, "WHEEL", new Vector2(-90f, -330f));
+        g.Steering_btn.onClick.AddListener(g.Steering);
+        g.Menul_btn = Small("Menul_btn", root, "ARROWS", new Vector2(-164f, -330f));
+        g.Menul_btn.onClick.AddListener(g.Buttons);
+
+        Dialog(g, root);
+        g.Pause_pnl = Outcome("Pause_pnl", root, "PAUSED", MenuStyle.Accent, ("RESUME", g.PauseUnPause), ("RESTART", g.Restart), ("MENU", g.MainMenu));
+        g.LevelUp_pnl = Outcome("LevelUp_pnl", root, "LEVEL COMPLETE", MenuStyle.Accent, ("NEXT", g.NextLevel), ("RESTART", g.Restart), ("MENU", g.MainMenu));
+        g.LevelFail_pnl = Outcome("LevelFail_pnl", root, "TIME IS UP", MenuStyle.Danger, ("RESTART", g.Restart), ("MENU", g.MainMenu));
+
+        // A small road notice the truck can close.
+        var notice = Panel("landSliding_pnl", root, TopCentre, TopCentre, new Vector2(0f, -90f), new Vector2(520f, 44f));
+        MenuStyle.Label("Notice", notice.transform, "Drive carefully: landslide reported on the highway", 18, MenuStyle.TextLight, new Vector2(520f, 44f));
+        notice.SetActive(false);
+        g.landSliding_pnl = notice;
+
+        Gauge(l, root);
+        Minimap(g, l, root);
+    }
+
+    static void Cameras(GamePlay g, TransportLayout l)
+    {
+        var intro = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        intro.farClipPlane = 2500f;
+        intro.nearClipPlane = 0.5f;
+        intro.transform.position = TransportMap.TruckYard + new Vector3(-22f, 12f, -30f);
+        intro.transform.LookAt(TransportMap.TruckYard + new Vector3(0f, 1.5f, 0f));
+        l.introCamera = intro;
+        g.actionCamera = intro.gameObject;
+
+        var car = new GameObject("CarCamera") { tag = Camera.MainCameraTag };
+        var carCam = car.AddComponent<Camera>();
+        carCam.nearClipPlane = 0.3f;
+        carCam.farClipPlane = 2500f;
+        car.AddComponent<FollowCamera>();
+        car.AddComponent<TruckCameraDistance>().truck = l.truck.transform;
+        car.SetActive(false);
+        g.CarCamera = car;
+
+        var bike = new GameObject("BikeCamera") { tag = Camera.MainCameraTag };
+        bike.AddComponent<Camera>().farClipPlane = 2500f;
+        bike.AddComponent<RiderCamera>();
+        bike.SetActive(false);
+        g.BikeCamera = bike;
+
+        var air = new GameObject("AeroplaneCamera") { tag = Camera.MainCameraTag };
+        var airCam = air.AddComponent<Camera>();
+        airCam.nearClipPlane = 0.5f;
+        airCam.farClipPlane = 3000f;
+        air.AddComponent<PlaneCamera>().SetTarget(l.aeroplane.transform);
+        air.SetActive(false);
+        g.AeroplaneCamera = air;
+    }
+
+    static void Dialog(GamePlay g, Transform root)
+    {
+        var panel = Panel("dialog_pnl", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(900f, 220f));
+        var who = MenuStyle.Label("CustomerLabel", panel.transform, "CUSTOMER", 22, MenuStyle.Accent, new Vector2(300f, 36f), TextAnchor.MiddleLeft);
+        who.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(24f, -10f), new Vector2(300f, 36f));
+        g.customerDialog_txt = MenuStyle.Label("customerDialog_txt", panel.transform, "", 28, MenuStyle.TextLight, new Vector2(850f, 100f), TextAnchor.UpperLeft);
+        g.customerDialog_txt.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(24f, -52f), new Vector2(850f, 100f));
+        g.driverDialog_txt = MenuStyle.Label("driverDialog_txt", panel.transform, "", 20, MenuStyle.TextDim, new Vector2(600f, 40f), TextAnchor.MiddleLeft);
+        g.driverDialog_txt.rectTransform.Place(BottomLeft, BottomLeft, BottomLeft, new Vector2(24f, 12f), new Vector2(600f, 40f));
+        var start = MenuStyle.BigButton("StartBtn", panel.transform, "START", new Vector2(200f, 60f), MenuStyle.Accent);
+        start.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-20f, 16f), new Vector2(200f, 60f));
+        start.onClick.AddListener(g.MGameStart);
+        panel.SetActive(false);
+        g.dialog_pnl = panel;
+    }
+
+    static GameObject Outcome(string name, Transform root, string title, Color colour, params (string label, Action action)[] buttons)
+    {
+        var panel = Panel(name, root, Centre, Centre, Vector2.Zero, new Vector2(560f, 360f));
+        var head = MenuStyle.Label("Title", panel.transform, title, MenuStyle.HeadingSize, colour, new Vector2(540f, 70f));
+        head.fontStyle = FontStyle.Bold;
+        head.rectTransform.Place(TopCentre, TopCentre, TopCentre, new Vector2(0f, -24f), new Vector2(540f, 70f));
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var b = MenuStyle.BigButton(buttons[i].label + "Btn", panel.transform, buttons[i].label, new Vector2(300f, 62f),
+                i == 0 ? colour : MenuStyle.Unlocked);
+            b.GetComponent<RectTransform>()!.Place(TopCentre, TopCentre, TopCentre, new Vector2(0f, -110f - i * 76f), new Vector2(300f, 62f));
+            b.onClick.AddListener(buttons[i].action);
+        }
+        panel.SetActive(false);
+        return panel;
+    }
+
+    static void Gauge(TransportLayout l, Transform root)
+    {
+        var frame = UiFactory.CreateImage("parkingPimage", root, MenuStyle.Panel, new Vector2(360f, 34f));
+        frame.rectTransform.Place(TopCentre, TopCentre, TopCentre, new Vector2(0f, -150f), new Vector2(360f, 34f));
+        var fill = UiFactory.CreateImage("Fill", frame.transform, MenuStyle.Accent, new Vector2(350f, 24f));
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        var label = MenuStyle.Label("ParkingLabel", frame.transform, "PARKING - WAIT HERE", 18, MenuStyle.TextLight, new Vector2(350f, 30f));
+        label.fontStyle = FontStyle.Bold;
+        frame.gameObject.SetActive(false);
+        l.truckController.parkingPimage = frame;
+    }
+
+    static void Minimap(GamePlay g, TransportLayout l, Transform root)
+    {
+        var map = MinimapController.Create(root);
+        map.range = 220f;
+        foreach (var r in l.roads) MapItem(l, MinimapItemKind.Road, r);
+        MapItem(l, MinimapItemKind.Road, l.runway);
+        MapItem(l, MinimapItemKind.Road, l.airstrip2);
+        g.playerMiniMapTarget = map;
+        g.miniMap = map.gameObject;
+        map.playerTransform = l.truck.transform;
+    }
+
+    static void MapItem(TransportLayout l, MinimapItemKind kind, Rect r)
+    {
+        var go = new GameObject("MapItem");
+        go.transform.SetParent(l.world, false);
+        go.transform.position = new Vector3(r.center.X, 0f, r.center.Y);
+        go.AddComponent<MinimapItem>().Set(kind, r.width, r.height);
+    }
+
+    static Text Readout(Transform panel, string name, string label, string unit, float y)
+    {
+        var l = MenuStyle.Label(name + "Label", panel, label, 18, MenuStyle.TextDim, new Vector2(70f, 40f), TextAnchor.MiddleLeft);
+        l.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(12f, y), new Vector2(70f, 40f));
+        var u = MenuStyle.Label(name + "Unit", panel, unit, 18, MenuStyle.TextDim, new Vector2(50f, 40f), TextAnchor.MiddleLeft);
+        u.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(165f, y), new Vector2(50f, 40f));
+        var t = MenuStyle.Label(name, panel, "0", 28, MenuStyle.TextLight, new Vector2(80f, 40f), TextAnchor.MiddleRight);
+        t.fontStyle = FontStyle.Bold;
+        t.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(78f, y), new Vector2(80f, 40f));
+        return t;
+    }
+
+    static GameObject Panel(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size)
+    {
+        var img = UiFactory.CreateImage(name, parent, MenuStyle.Panel, size);
+        img.rectTransform.Place(anchor, anchor, pivot, offset, size);
+        return img.gameObject;
+    }
+
+    static Button Small(string name, Transform parent, string label, Vector2 offset)
+    {
+        var b = MenuStyle.BigButton(name, parent, label, new Vector2(66f, 58f), MenuStyle.Panel);
+        b.GetComponent<RectTransform>()!.Place(TopRight, TopRight, TopRight, offset, new Vector2(66f, 58f));
+        var t = b.GetComponentInChildren<Text>()!;
+        t.fontSize = 16;
+        return b;
+    }
+}
