@@ -21,6 +21,7 @@ public static class BenchRunner
         Prefs.UseMemoryOnly();
         Console.WriteLine("CargoRush bench");
         StressFrames();
+        MissionFrames();
         Section("physics (300 bodies over 1,000 static colliders)", Engine.Physics.PhysicsBench.Run().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Section("navigation (200 agents on a 500 m x 500 m mesh)", Engine.Navigation.NavBench.Run());
         ColdStart();
@@ -31,9 +32,27 @@ public static class BenchRunner
     static void StressFrames()
     {
         SceneManager.SetBuildList(new[] { new SceneEntry(0, StressScene.Name, StressScene.Build) });
+        Frames(F("stress scene ({0} components with Update, {1} UI elements, {2} frames headless):",
+            StressScene.Components, StressScene.UiElements, Measured), StressScene.Name, "mean under 1 ms");
+    }
+
+    /// <summary>The transport mission scene, first ATV level, dialog skipped and the mission running.</summary>
+    static void MissionFrames()
+    {
+        GameBuild.Install();
+        Prefs.SetString(Common.PrefKeys.Mode, Common.Modes.Atv);
+        Prefs.SetInt(Common.PrefKeys.CurrentLevel, 1);
+        Frames(F("transport mission scene, level 1 ({0} frames headless):", Measured), Common.SceneNames.MainSceneATV,
+            "well under 16.7 ms", host => Transport.GamePlay.instance?.Play());
+    }
+
+    static void Frames(string title, string scene, string goal, Action<HeadlessHost>? afterLoad = null)
+    {
         var painter = new NullPainter();
         var host = new HeadlessHost { Painter = painter };
-        host.Load(StressScene.Name);
+        host.Load(scene);
+        host.Step(2);
+        afterLoad?.Invoke(host);
         host.Step(Warmup);
         var times = new double[Measured];
         long freq = Stopwatch.Frequency;
@@ -47,14 +66,12 @@ public static class BenchRunner
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);
-        double mean = times.Average();
-        double p99 = times[(int)(Measured * 0.99)];
-        Console.WriteLine(F("stress scene ({0} components with Update, {1} UI elements, {2} frames headless):",
-            StressScene.Components, StressScene.UiElements, Measured));
-        Console.WriteLine(F("  frame time mean {0:0.000} ms, p99 {1:0.000} ms (goal: mean under 1 ms)", mean, p99));
+        Console.WriteLine(title);
+        Console.WriteLine(F("  frame time mean {0:0.000} ms, p99 {1:0.000} ms (goal: {2})", times.Average(),
+            times[(int)(Measured * 0.99)], goal));
         Console.WriteLine(F("  allocated {0:0.0} bytes per frame, {1} gen0 collections (goal: 0 bytes)",
             (double)allocated / Measured, GC.CollectionCount(0) - gen0));
-        Console.WriteLine(F("  UI draw calls per frame: {0}", painter.Calls / (Warmup + Measured)));
+        Console.WriteLine(F("  UI draw calls per frame: {0}", painter.Calls / (Warmup + Measured + 2)));
         Runtime.ResetForTests();
     }
 
