@@ -217,14 +217,16 @@ public class AudioSourceTests
         engine.Play();
         engine.PlayOneShot(HalfSecond); // the one-shot slots are made once
         host.Step(3);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long bytes = SteadyState.AllocatedBytes(() =>
         {
-            engine.pitch = 0.3f + (i % 10) * 0.02f;
-            AudioListener.volume = i % 2 == 0 ? 1f : 0.5f;
-            if (i % 10 == 0) engine.PlayOneShot(HalfSecond);
-            host.Step();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                engine.pitch = 0.3f + (i % 10) * 0.02f;
+                AudioListener.volume = i % 2 == 0 ? 1f : 0.5f;
+                if (i % 10 == 0) engine.PlayOneShot(HalfSecond);
+                host.Step();
+            }
+        });
+        Assert.Equal(0, bytes);
     }
 }

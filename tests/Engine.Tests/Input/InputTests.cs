@@ -292,14 +292,16 @@ public class InputTests
         Pad.Press(KeyCode.W);
         InputApi.SetVirtualAxis("Horizontal", 0.3f);
         host.Step(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long bytes = SteadyState.AllocatedBytes(() =>
         {
-            host.Step();
-            _ = InputApi.GetAxis("Vertical") + InputApi.GetAxis("Mouse X");
-            _ = InputApi.GetButton("Sprint") || InputApi.GetKeyDown(KeyCode.U);
-            _ = InputApi.mousePosition;
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                host.Step();
+                _ = InputApi.GetAxis("Vertical") + InputApi.GetAxis("Mouse X");
+                _ = InputApi.GetButton("Sprint") || InputApi.GetKeyDown(KeyCode.U);
+                _ = InputApi.mousePosition;
+            }
+        });
+        Assert.Equal(0, bytes);
     }
 }

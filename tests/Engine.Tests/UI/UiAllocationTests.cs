@@ -39,13 +39,14 @@ public class UiAllocationTests
         ui.MoveTo(520, 300);
         ui.Host.Step(10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        long bytes = SteadyState.AllocatedBytes(() =>
         {
-            ui.Input.MousePosition = new Vector2(520 - i, 300);
-            ui.Host.Step();
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 20; i++)
+            {
+                ui.Input.MousePosition = new Vector2(520 - i, 300);
+                ui.Host.Step();
+            }
+        });
         Assert.True(scroll.isActiveAndEnabled);
         Assert.Equal(0, bytes);
     }

@@ -40,9 +40,7 @@ public sealed class PlatformAllocationTests
         tween.Restart();
         host.Step(30);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(120);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = SteadyState.AllocatedBytes(() => host.Step(120));
 
         Assert.True(patrol.currentIndex > 0);
         Assert.Equal(0, bytes);
