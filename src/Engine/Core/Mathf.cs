@@ -84,5 +84,10 @@ public static class Mathf
         return output;
     }
 
+    /// <summary>As <see cref="SmoothDamp"/> for angles in degrees, taking the short way round.</summary>
+    public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float deltaTime,
+        float maxSpeed = float.PositiveInfinity) =>
+        SmoothDamp(current, current + DeltaAngle(current, target), ref velocity, smoothTime, deltaTime, maxSpeed);
+
     public static bool IsFinite(float v) => float.IsFinite(v);
 }

@@ -76,7 +76,7 @@ public sealed class CarCamera : Behaviour
             shownDistance = -1f;
             placed = true;
         }
-        yaw = SmoothDampAngle(yaw, heading, ref yawVelocity, turnSmoothTime, dt);
+        yaw = Mathf.SmoothDampAngle(yaw, heading, ref yawVelocity, turnSmoothTime, dt);
         focusY = Mathf.SmoothDamp(focusY, pos.Y, ref focusYVelocity, heightSmoothTime, dt);
         Orbit(dt);
 
@@ -89,7 +89,7 @@ public sealed class CarCamera : Behaviour
         float length = MathF.Sqrt(wanted * wanted + (height - lookHeight) * (height - lookHeight));
 
         // Pull in at once when something is in the way; ease back out when it clears.
-        float free = FreeDistance(focus, back, length);
+        float free = CameraClearance.FreeDistance(focus, back, length, wallMargin, minDistance, obstacleMask, target, targetBody, hits);
         if (shownDistance < 0f || free < shownDistance) { shownDistance = free; distanceVelocity = 0f; }
         else shownDistance = Mathf.SmoothDamp(shownDistance, free, ref distanceVelocity, 0.35f, dt);
 
@@ -116,25 +116,8 @@ public sealed class CarCamera : Behaviour
         }
         sinceOrbit += dt;
         if (sinceOrbit < orbitReturnDelay) return;
-        orbitYaw = SmoothDampAngle(orbitYaw, 0f, ref orbitYawVelocity, 0.5f, dt);
+        orbitYaw = Mathf.SmoothDampAngle(orbitYaw, 0f, ref orbitYawVelocity, 0.5f, dt);
         orbitPitch = Mathf.SmoothDamp(orbitPitch, 0f, ref orbitPitchVelocity, 0.5f, dt);
     }
 
-    /// <summary>How far back from the focus the camera may sit before it meets something other than the target.</summary>
-    float FreeDistance(Vector3 focus, Vector3 back, float length)
-    {
-        int n = Physics.RaycastNonAlloc(focus, back, hits, length + wallMargin, obstacleMask, QueryTriggerInteraction.Ignore);
-        float nearest = length + wallMargin;
-        for (int i = 0; i < n; i++)
-        {
-            var c = hits[i].collider;
-            if (targetBody != null && c.attachedRigidbody == targetBody) continue;
-            if (target != null && c.transform.IsChildOf(target)) continue;
-            nearest = MathF.Min(nearest, hits[i].distance);
-        }
-        return Mathf.Clamp(nearest - wallMargin, MathF.Min(minDistance, length), length);
-    }
-
-    internal static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime, float dt) =>
-        Mathf.SmoothDamp(current, current + Mathf.DeltaAngle(current, target), ref velocity, smoothTime, dt);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
+using Game.Platform.CarPhysics;
 
 namespace Game.Platform.Motorbike;
 
@@ -47,7 +48,7 @@ public sealed class BikeCamera : Behaviour
             yawVelocity = focusYVelocity = 0f;
             shown = -1f;
         }
-        yaw = Mathf.SmoothDamp(yaw, yaw + Mathf.DeltaAngle(yaw, heading), ref yawVelocity, turnSmoothTime, dt);
+        yaw = Mathf.SmoothDampAngle(yaw, heading, ref yawVelocity, turnSmoothTime, dt);
         focusY = Mathf.SmoothDamp(focusY, pos.Y, ref focusYVelocity, heightSmoothTime, dt);
 
         Vector3 focus = new(pos.X, focusY + lookHeight, pos.Z);
@@ -55,7 +56,7 @@ public sealed class BikeCamera : Behaviour
         Quaternion view = Rotations.Euler(MathF.Atan2(rise, distance) * Mathf.Rad2Deg, yaw, 0f);
         Vector3 back = Vector3.Transform(Rotations.Back, view);
         float length = MathF.Sqrt(distance * distance + rise * rise);
-        float free = Free(focus, back, length, t);
+        float free = CameraClearance.FreeDistance(focus, back, length, wallMargin, minDistance, obstacleMask, t, null, hits);
         if (shown < 0f || free < shown) { shown = free; shownVelocity = 0f; }
         else shown = Mathf.SmoothDamp(shown, free, ref shownVelocity, 0.35f, dt);
 
@@ -63,14 +64,5 @@ public sealed class BikeCamera : Behaviour
         Vector3 look = focus + Rotations.NormalizedOrZero(fwd) * lookAhead;
         transform.position = camPos;
         if (Vector3.DistanceSquared(look, camPos) > 1e-4f) transform.rotation = Rotations.LookRotation(look - camPos);
-    }
-
-    float Free(Vector3 focus, Vector3 back, float length, Transform t)
-    {
-        int n = Physics.RaycastNonAlloc(focus, back, hits, length + wallMargin, obstacleMask, QueryTriggerInteraction.Ignore);
-        float nearest = length + wallMargin;
-        for (int i = 0; i < n; i++)
-            if (!hits[i].collider.transform.IsChildOf(t)) nearest = MathF.Min(nearest, hits[i].distance);
-        return Mathf.Clamp(nearest - wallMargin, MathF.Min(minDistance, length), length);
     }
 }
