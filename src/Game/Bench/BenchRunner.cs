@@ -36,14 +36,31 @@ public static class BenchRunner
             StressScene.Components, StressScene.UiElements, Measured), StressScene.Name, "mean under 1 ms");
     }
 
-    /// <summary>The transport mission scene, first ATV level, dialog skipped and the mission running.</summary>
+    /// <summary>
+    /// The transport mission scene during three kinds of mission (a load, a truck run and a flight),
+    /// dialog skipped and the throttle held, so the vehicle drives and the physics works.
+    /// </summary>
     static void MissionFrames()
     {
-        GameBuild.Install();
-        Prefs.SetString(Common.PrefKeys.Mode, Common.Modes.Atv);
-        Prefs.SetInt(Common.PrefKeys.CurrentLevel, 1);
-        Frames(F("transport mission scene, level 1 ({0} frames headless):", Measured), Common.SceneNames.MainSceneATV,
-            "well under 16.7 ms", host => Transport.GamePlay.instance?.Play());
+        (int level, string what, Engine.Input.KeyCode throttle)[] runs =
+        [
+            (1, "ATV load mission, level 1", Engine.Input.KeyCode.W),
+            (2, "truck transport mission, level 2", Engine.Input.KeyCode.W),
+            (4, "aeroplane cargo mission, level 4", Engine.Input.KeyCode.LeftShift),
+        ];
+        foreach (var (level, what, throttle) in runs)
+        {
+            GameBuild.Install();
+            Prefs.SetString(Common.PrefKeys.Mode, Common.Modes.Atv);
+            Prefs.SetInt(Common.PrefKeys.CurrentLevel, level);
+            Frames(F("transport scene, {0} ({1} frames headless, throttle held):", what, Measured),
+                Common.SceneNames.MainSceneATV, "under 2 ms", host =>
+                {
+                    Transport.GamePlay.instance?.MGameStart();
+                    host.RunSeconds(1.5f); // the hand-over waits a second after the dialog
+                    host.Input.Press(throttle);
+                });
+        }
     }
 
     static void Frames(string title, string scene, string goal, Action<HeadlessHost>? afterLoad = null)

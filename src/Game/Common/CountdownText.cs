@@ -12,8 +12,9 @@ namespace Game.Common;
 /// <see cref="MaxSeconds"/>, +infinity included, show as <see cref="MaxSeconds"/>.
 /// </para>
 /// <para>
-/// The HUD formats every frame, so the last text is kept and returned again while the rounded
-/// minute and second stay the same: a new string is made about once a second. Main thread only.
+/// The HUD formats every frame, so nothing here may allocate while a mission runs: every text under
+/// <see cref="TableMinutes"/> minutes is made once, up front; longer times keep the last text and
+/// make a new one about once a second. Main thread only.
 /// </para>
 /// </summary>
 public static class CountdownText
@@ -28,7 +29,21 @@ public static class CountdownText
         public readonly string Text = text;
     }
 
+    /// <summary>Times below this many minutes come from a table made once (about 25 KB).</summary>
+    public const int TableMinutes = 10;
+
+    // 61 texts a minute: the rounded seconds run 0-60.
+    static readonly string[] table = BuildTable();
     static Entry last = new(0, 0, HudTexts.TimeUp);
+
+    static string[] BuildTable()
+    {
+        var t = new string[TableMinutes * 61];
+        for (int m = 0; m < TableMinutes; m++)
+            for (int s = 0; s <= 60; s++)
+                t[m * 61 + s] = Build(m, s);
+        return t;
+    }
 
     public static string Format(float seconds)
     {
@@ -40,6 +55,7 @@ public static class CountdownText
         int m = (int)MathF.Floor(t / 60f);
         int s = RoundLikeTwoDigitPattern(t % 60f);
 
+        if (m < TableMinutes) return table[m * 61 + s];
         var e = last;
         if (e.Minutes == m && e.Seconds == s) return e.Text;
         e = new Entry(m, s, Build(m, s));

@@ -88,6 +88,8 @@ public partial class GamePlay : Behaviour
         levelNo = picked;
         if (mode == Modes.Car) levelNo += Modes.CarLevelOffset;
         if (mode == Modes.Suv) levelNo += Modes.SuvLevelOffset;
+        if (mode != Modes.Atv && mode != Modes.Car && mode != Modes.Suv)
+            Debug.LogWarning(TransportTexts.UnknownModePrefix + mode + TransportTexts.UnknownModeSuffix);
         CheckLevel(picked, mode);
         carIndex = Prefs.GetInt(PrefKeys.CarIndex);
         audioSource = GetComponent<AudioSource>();

@@ -371,8 +371,9 @@ public sealed class CarController : Behaviour
         for (int i = 0; i < wheels.Length; i++) wheels[i].UpdateVisual(dt);
         if (engineSound != null && engineRunning)
         {
-            // Started while the car was switched off: the sound starts once it is on.
-            if (!engineSound.isPlaying) engineSound.Play();
+            // Started while the car was switched off: the sound starts once it is on (and not while the
+            // scene has silenced every source at the end of a level).
+            if (!engineSound.isPlaying && engineSound.isActiveAndEnabled) engineSound.Play();
             engineSound.pitch = 0.55f + engineRpm / maxRpm * 1.5f;
             engineSound.volume = 0.35f + throttle * 0.4f;
         }

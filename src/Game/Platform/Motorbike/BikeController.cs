@@ -190,7 +190,7 @@ public sealed class BikeController : Behaviour
         lean = Mathf.MoveTowards(lean, targetLean, leanRate * dt);
         if (leanPivot != null) leanPivot.localRotation = Rotations.Euler(0f, 0f, -lean);
         if (engineSound == null) return;
-        if (activeControl && !engineSound.isPlaying) engineSound.Play();
+        if (activeControl && !engineSound.isPlaying && engineSound.isActiveAndEnabled) engineSound.Play();
         else if (!activeControl && engineSound.isPlaying) engineSound.Stop();
         if (activeControl)
         {

@@ -128,6 +128,10 @@ public sealed class MainSceneATVTests
         host.RunSeconds(1.5f);
         Assert.True(g.LevelFail_pnl!.activeSelf);
         Assert.False(g.isLevelComplete);
+        // The panel silences every source; engines still running must not keep trying to play.
+        Debug.Clear();
+        host.RunSeconds(1f);
+        Assert.Empty(Debug.Lines);
     }
 
     [Theory]
@@ -135,7 +139,9 @@ public sealed class MainSceneATVTests
     [InlineData("CAR", -2, 8)]
     [InlineData("SUV", 9, 15)]
     [InlineData("BOAT", 12, 1)]
-    public void AStoredLevelOutsideTheModePlaysTheModesFirstLevel(string mode, int stored, int expected)
+    [InlineData("Heli", 5, 5)] // an unknown mode plays the ATV levels
+    [InlineData("", 3, 3)]
+    public void ABadStoredLevelOrModeStillPlaysALevelAndSaysSo(string mode, int stored, int expected)
     {
         Runtime.ResetForTests();
         Input.ResetForTests();
@@ -150,6 +156,7 @@ public sealed class MainSceneATVTests
         host.Step(2);
         Assert.Equal(expected, GamePlay.instance!.levelNo);
         Assert.True(GamePlay.instance.dialog_pnl!.activeSelf);
+        Assert.Contains(Debug.Lines, l => l.StartsWith("warning: ", StringComparison.Ordinal));
     }
 
     [Theory]
