@@ -289,7 +289,9 @@ public sealed partial class UiSystem
             d.dragging = false;
             d.eligibleForClick = false;
         }
-        selectedValue = null;
+        // The old scene's controls are gone; a control of the new scene may already have taken the
+        // focus while it was built (a panel that opens with the scene).
+        if (selectedValue is not null && selectedValue.IsDestroyed) selectedValue = null;
     }
 
     static void ResetPointer()

@@ -61,6 +61,7 @@ public sealed partial class UiSystem : IFrameSystem
         canvases.Clear();
         order.Clear();
         selectables.Clear();
+        modals.Clear();
         ResetPointer();
         ResetNavigation();
     }
@@ -93,7 +94,26 @@ public sealed partial class UiSystem : IFrameSystem
     }
 
     internal static bool CanFocus(Selectable? s) =>
-        s != null && s.isActiveAndEnabled && s.IsInteractable() && IsShown(s.transform);
+        s != null && s.isActiveAndEnabled && s.IsInteractable() && IsShown(s.transform) &&
+        (modals.Count == 0 || IsInside(s.transform, modals[^1].transform));
+
+    // Shown modal panels, oldest first.
+    static readonly List<ModalPanel> modals = new();
+
+    internal static void PushModal(ModalPanel m)
+    {
+        modals.Remove(m);
+        modals.Add(m);
+    }
+
+    internal static void PopModal(ModalPanel m) => modals.Remove(m);
+
+    internal static bool IsInside(Transform t, Transform root)
+    {
+        for (Transform? p = t; p != null; p = p.parent)
+            if (ReferenceEquals(p, root)) return true;
+        return false;
+    }
 
     // ---- layout ----
 

@@ -73,6 +73,9 @@ public class Levels : Behaviour
         SceneManager.LoadScene(loadingScene);
     }
 
+    /// <summary>The icon's level number, or 0 when its name is not one.</summary>
+    public int levelNumber => TryLevel(out int n) ? n : 0;
+
     /// <summary>Level numbers start at 1; a name that is not one makes the icon inert.</summary>
     bool TryLevel(out int n) =>
         int.TryParse(name, NumberStyles.Integer, CultureInfo.InvariantCulture, out n) && n >= 1;

@@ -57,6 +57,7 @@ public static class LevelSelectionScene
         var manager = List(canvas.transform, theme, fileName, levels, pictures, loadingScene);
         var confirm = canvas.gameObject.AddComponent<ResetConfirm>();
         confirm.manager = manager;
+        canvas.gameObject.AddComponent<FocusNewestLevel>().manager = manager;
 
         TitleBar(canvas.transform, theme, manager);
         BottomBar(canvas.transform, confirm);
@@ -196,6 +197,7 @@ public static class LevelSelectionScene
         // Full-screen shade that also takes every click meant for the screen behind.
         var shade = UiFactory.CreateImage("ConfirmReset", canvas, new Color(0f, 0f, 0f, 0.62f));
         shade.rectTransform.Stretch();
+        shade.gameObject.AddComponent<ModalPanel>();
         var box = LevelSelectionIcons.Image("Dialog", shade.transform, LevelSelectionArt.Rounded(620, 300, 26), new Color(0.1f, 0.12f, 0.19f, 0.98f));
         LevelSelectionIcons.Place(box, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 300f));
         var stripe = LevelSelectionIcons.Image("Stripe", box.transform, LevelSelectionArt.Rounded(620, 8, 4), MenuStyle.Danger);
@@ -213,6 +215,7 @@ public static class LevelSelectionScene
         var keep = RoundButton("Keep", box.transform, LevelSelectionTexts.ResetCancel, new Vector2(220f, 64f), new Color(0.3f, 0.34f, 0.43f));
         keep.rectTransform.anchoredPosition = new Vector2(-124f, -86f);
         keep.onClick.AddListener(confirm.Cancel);
+        keep.gameObject.AddComponent<FocusWhenShown>(); // the safe answer
         var wipe = RoundButton("ConfirmResetButton", box.transform, LevelSelectionTexts.ResetConfirm, new Vector2(220f, 64f), MenuStyle.Danger);
         wipe.rectTransform.anchoredPosition = new Vector2(124f, -86f);
         wipe.onClick.AddListener(confirm.Confirm);

@@ -132,6 +132,7 @@ public static class MainMenuScene
         var shade = UiFactory.CreateImage("priv_Policy", holder.transform, new Color(0f, 0f, 0f, 0.6f));
         shade.rectTransform.Stretch();
         comp.priv_Policy = shade.gameObject;
+        shade.gameObject.AddComponent<ModalPanel>();
         var box = UiFactory.CreateImage("Box", shade.transform, Color.Hex(0x16263A), new Vector2(720f, 360f));
         var head = MenuStyle.Label("Heading", box.transform, "Your privacy", MenuStyle.HeadingSize, MenuStyle.Accent,
             new Vector2(640f, 60f));
@@ -158,6 +159,7 @@ public static class MainMenuScene
             MenuStyle.At(b.rectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2((i - 1) * 220f, 30f),
                 new Vector2(200f, 56f));
             b.onClick.AddListener(buttons[i].click);
+            if (buttons[i].click == comp.Agree) b.gameObject.AddComponent<FocusWhenShown>();
         }
     }
 

@@ -208,6 +208,39 @@ public class ButtonTests
         Assert.Null(UiSystem.selected);
     }
 
+    [Fact]
+    public void A_modal_panel_keeps_focus_inside_and_gives_it_back_when_it_closes()
+    {
+        var behind = UiFactory.CreateButton("behind", ui.Root, "behind");
+        behind.rectTransform.anchoredPosition = new Vector2(0, 200);
+        var panel = UiFactory.CreateImage("panel", ui.Root, Engine.Rendering.Color.black, new Vector2(400, 300)).gameObject;
+        panel.SetActive(false);
+        panel.AddComponent<ModalPanel>();
+        var yes = UiFactory.CreateButton("yes", panel.transform, "yes");
+        var no = UiFactory.CreateButton("no", panel.transform, "no");
+        no.rectTransform.anchoredPosition = new Vector2(0, -80);
+        yes.gameObject.AddComponent<FocusWhenShown>();
+        int behindClicks = 0;
+        behind.onClick.AddListener(() => behindClicks++);
+        ui.Host.Step();
+        behind.Select();
+
+        panel.SetActive(true);
+        ui.Host.Step();
+        Assert.Same(yes, UiSystem.selected);
+        ui.Tap(KeyCode.Tab);
+        ui.Tap(KeyCode.Tab);
+        Assert.Same(yes, UiSystem.selected); // Tab wraps inside the panel
+        behind.Select(); // refused: the panel covers it
+        Assert.Null(UiSystem.selected);
+        ui.Tap(KeyCode.Return);
+        Assert.Equal(0, behindClicks);
+
+        panel.SetActive(false);
+        ui.Host.Step();
+        Assert.Same(behind, UiSystem.selected);
+    }
+
     sealed class Reset : Behaviour, IPointerClickHandler
     {
         public int clicks;

@@ -73,4 +73,36 @@ public sealed class NewPlayerFlowTests : IDisposable
         Assert.Equal(SceneNames.MainSceneATV, Active);
         Assert.True(File.Exists(Path.Combine(folder.Path, "LevelsATV.dat")));
     }
+
+    void Tap(Engine.Input.KeyCode key)
+    {
+        host.Input.Press(key);
+        host.Step(1);
+        host.Input.Release(key);
+        host.Step(3);
+    }
+
+    [Fact]
+    public void TheKeyboardAloneTakesANewPlayerIntoTheFirstMission()
+    {
+        host.Load(SceneNames.Boot);
+        host.Step(2);
+        Tap(Engine.Input.KeyCode.Return); // skips the title card
+        Assert.Equal(SceneNames.MainMenu, Active);
+
+        // The privacy question covers the menu: Enter agrees, it does not start the mode behind it.
+        Tap(Engine.Input.KeyCode.Return);
+        Assert.Equal(SceneNames.MainMenu, Active);
+        Assert.False(GameObject.Find("priv_Policy")?.activeInHierarchy ?? false);
+        Tap(Engine.Input.KeyCode.Return);
+        Assert.Equal(SceneNames.LevelSelectionATV, Active);
+
+        host.Step(5);
+        Tap(Engine.Input.KeyCode.Return);
+        host.Step(3);
+        Assert.Equal(SceneNames.MainSceneATV, Active);
+        host.Step(2);
+        Tap(Engine.Input.KeyCode.Return);
+        Assert.False(Game.Transport.GamePlay.instance!.dialog_pnl!.activeSelf);
+    }
 }

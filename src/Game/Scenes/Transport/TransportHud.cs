@@ -61,6 +61,7 @@ public static class TransportHud
         // Top-right buttons: pause, volume, police lights, steering modes.
         var pause = Small("PauseBtn", root, "II", new Vector2(-16f, -262f));
         pause.onClick.AddListener(g.PauseUnPause);
+        pause.gameObject.AddComponent<PauseKey>().game = g;
         g.volumeBtn = Small("volumeBtn", root, "VOL", new Vector2(-90f, -262f));
         g.volumeBtn.onClick.AddListener(g.triggerAudio);
         g.volImg = [new Sprite(Texture2D.Solid(MenuStyle.Locked)) { name = "muted" }, new Sprite(Texture2D.Solid(MenuStyle.Unlocked)) { name = "loud" }];
@@ -134,6 +135,7 @@ public static class TransportHud
         var start = MenuStyle.BigButton("StartBtn", panel.transform, "START", new Vector2(200f, 60f), MenuStyle.Accent);
         start.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-20f, 16f), new Vector2(200f, 60f));
         start.onClick.AddListener(g.MGameStart);
+        start.gameObject.AddComponent<FocusWhenShown>();
         panel.SetActive(false);
         g.dialog_pnl = panel;
     }
@@ -141,6 +143,7 @@ public static class TransportHud
     static GameObject Outcome(string name, Transform root, string title, Color colour, params (string label, Action action)[] buttons)
     {
         var panel = Panel(name, root, Centre, Centre, Vector2.Zero, new Vector2(560f, 360f));
+        panel.AddComponent<ModalPanel>();
         var head = MenuStyle.Label("Title", panel.transform, title, MenuStyle.HeadingSize, colour, new Vector2(540f, 70f));
         head.fontStyle = FontStyle.Bold;
         head.rectTransform.Place(TopCentre, TopCentre, TopCentre, new Vector2(0f, -24f), new Vector2(540f, 70f));
@@ -150,6 +153,7 @@ public static class TransportHud
                 i == 0 ? colour : MenuStyle.Unlocked);
             b.GetComponent<RectTransform>()!.Place(TopCentre, TopCentre, TopCentre, new Vector2(0f, -110f - i * 76f), new Vector2(300f, 62f));
             b.onClick.AddListener(buttons[i].action);
+            if (i == 0) b.gameObject.AddComponent<FocusWhenShown>();
         }
         panel.SetActive(false);
         return panel;

@@ -1,0 +1,23 @@
+using Engine.Core;
+using Engine.Input;
+using Game.Transport;
+
+namespace Game.Scenes.Transport;
+
+/// <summary>
+/// Escape or P opens the pause panel while a mission runs, and closes it again; the same as the
+/// HUD's pause and resume buttons.
+/// </summary>
+public sealed class PauseKey : Behaviour
+{
+    public GamePlay? game;
+
+    protected override void Update()
+    {
+        if (game == null || !(Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P))) return;
+        bool paused = game.Pause_pnl != null && game.Pause_pnl.activeSelf;
+        bool running = game.Timer_pnl != null && game.Timer_pnl.activeSelf && !game.isLevelComplete && !game.isLevelFail &&
+                       !(game.LevelFail_pnl != null && game.LevelFail_pnl.activeSelf);
+        if (paused || running) game.PauseUnPause();
+    }
+}

@@ -1,0 +1,68 @@
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Input;
+using Engine.Storage;
+using Game.Common;
+using Game.Scenes;
+using Game.Transport;
+
+namespace Game.Tests.Scenes.Transport;
+
+/// <summary>A whole level with the keyboard only: Enter on the dialog, Escape to pause, Enter on the result.</summary>
+public sealed class HudKeysTests
+{
+    static void Tap(HeadlessHost host, KeyCode key)
+    {
+        host.Input.Press(key);
+        host.Step(1);
+        host.Input.Release(key);
+        host.Step(1);
+    }
+
+    [Fact]
+    public void TheKeyboardStartsPausesAndFinishesALevel()
+    {
+        Runtime.ResetForTests();
+        Input.ResetForTests();
+        Prefs.UseMemoryOnly();
+        string dir = Path.Combine(Path.GetTempPath(), "cargorush-hudkeys-tests");
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        Directory.CreateDirectory(dir);
+        DataFolder.UseForTests(dir);
+        Prefs.SetString(PrefKeys.Mode, Modes.Atv);
+        Prefs.SetInt(PrefKeys.CurrentLevel, 1);
+        Prefs.SetInt(PrefKeys.Complete, 1);
+        GameBuild.Install();
+        var host = new HeadlessHost();
+        host.Load(SceneNames.MainSceneATV);
+        host.Step(2);
+        var g = GamePlay.instance!;
+
+        Tap(host, KeyCode.Return);
+        Assert.False(g.dialog_pnl!.activeSelf);
+        host.RunSeconds(1.5f);
+        Assert.True(g.Timer_pnl!.activeSelf);
+
+        Tap(host, KeyCode.Escape);
+        Assert.True(g.Pause_pnl!.activeSelf);
+        host.RunSeconds(1.5f);
+        Assert.Equal(0f, Time.timeScale);
+        Tap(host, KeyCode.P);
+        Assert.False(g.Pause_pnl.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+
+        // Park the quad on its deck spot; the result panel takes the focus, so Enter is "Next".
+        var drop = GameObject.FindGameObjectsWithTag(Tags.DropPoint)[0].transform.position;
+        var quad = g.CarCamera!.GetComponent<Game.Platform.CarPhysics.CarCamera>()!.target!.gameObject;
+        quad.transform.position = drop;
+        quad.GetComponent<Engine.Physics.Rigidbody>()!.position = drop;
+        host.RunSeconds(1f);
+        Assert.True(g.LevelUp_pnl!.activeSelf);
+        Tap(host, KeyCode.Escape); // no pause over the result
+        Assert.False(g.Pause_pnl.activeSelf);
+        Tap(host, KeyCode.Return);
+        host.Step(2);
+        Assert.Equal(SceneNames.LevelSelectionATV, SceneManager.GetActiveScene().name);
+        Assert.True(Game.Menus.LevelManger.ins!.Levels[1]);
+    }
+}
