@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
@@ -64,15 +65,19 @@ public static class TransportHud
         pause.gameObject.AddComponent<PauseKey>().game = g;
         g.volumeBtn = Small("volumeBtn", root, "VOL", new Vector2(-90f, -262f));
         g.volumeBtn.onClick.AddListener(g.triggerAudio);
-        g.volImg = [new Sprite(Texture2D.Solid(MenuStyle.Locked)) { name = "muted" }, new Sprite(Texture2D.Solid(MenuStyle.Unlocked)) { name = "loud" }];
+        // The button's own colour stays white so the sprite shows: red while muted.
+        g.volImg = [new Sprite(Texture2D.Solid(MenuStyle.Danger)) { name = "muted" }, new Sprite(Texture2D.Solid(MenuStyle.Panel)) { name = "loud" }];
+        g.volumeBtn.image!.color = Color.white;
+        g.volumeBtn.image.sprite = g.volImg[AudioListener.volume > 0f ? 1 : 0];
         var lights = Small("PoliceLightBtn", root, "SIREN", new Vector2(-164f, -262f));
         lights.onClick.AddListener(g.PoliceLightSwitch);
-        g.Tilt_btn = Small("Tilt_btn", root, "TILT", new Vector2(-16f, -330f));
-        g.Tilt_btn.onClick.AddListener(g.Tilt);
-        g.Steering_btn = Small("Steering_btn", root, "WHEEL", new Vector2(-90f, -330f));
-        g.Steering_btn.onClick.AddListener(g.Steering);
-        g.Menul_btn = Small("Menul_btn", root, "ARROWS", new Vector2(-164f, -330f));
-        g.Menul_btn.onClick.AddListener(g.Buttons);
+        g.Tilt_btn = SteeringButton("Tilt_btn", root, "TILT", new Vector2(-16f, -330f), g.Tilt);
+        g.Steering_btn = SteeringButton("Steering_btn", root, "WHEEL", new Vector2(-90f, -330f), g.Steering);
+        g.Menul_btn = SteeringButton("Menul_btn", root, "ARROWS", new Vector2(-164f, -330f), g.Buttons);
+        // The choice carries over from the menu and earlier levels.
+        var settings = CarSettings.Instance;
+        if (settings.useAccelerometer) g.Tilt_btn.interactable = false;
+        else (settings.useSteeringWheel ? g.Steering_btn : g.Menul_btn).image!.color = SteeringChoice.Chosen;
 
         Dialog(g, root);
         g.Pause_pnl = Outcome("Pause_pnl", root, "PAUSED", MenuStyle.Accent, ("RESUME", g.PauseUnPause), ("RESTART", g.Restart), ("MENU", g.MainMenu));
@@ -203,6 +208,16 @@ public static class TransportHud
         t.fontStyle = FontStyle.Bold;
         t.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(78f, y), new Vector2(80f, 40f));
         return t;
+    }
+
+    // White with a dark label, like the menu's: the chosen one turns orange.
+    static Button SteeringButton(string name, Transform parent, string label, Vector2 offset, Action click)
+    {
+        var b = Small(name, parent, label, offset);
+        b.image!.color = SteeringChoice.Normal;
+        b.GetComponentInChildren<Text>()!.color = Color.Hex(0x1B2430);
+        b.onClick.AddListener(click);
+        return b;
     }
 
     static GameObject Panel(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size)

@@ -18,6 +18,7 @@ public static class TransportMissionTable
         string[] dialog);
 
     // vehicle: a load vehicle's name, or "" when the phase picks its own; goal: the level's own content, or "".
+    // plane: the aeroplane takes part (its drop point on an unload; its speed and height shown on a flight).
     public static readonly Row[] Rows =
     [
         // ATV
@@ -27,7 +28,7 @@ public static class TransportMissionTable
             ["Ben here, two quads are strapped on already.", "Take them to the depot at the west end of Main Street.", "Park on the marked bay and wait."]),
         new(3, MissionType.Unload, "", "", 1, true, false, 120f,
             ["Captain Ayo, cargo flight 12.", "Ride the quad off your truck and into my hold, the door opens in a moment."]),
-        new(4, MissionType.AeroplaneCargo, "", "", 0, false, false, 300f,
+        new(4, MissionType.AeroplaneCargo, "", "", 0, true, false, 300f,
             ["Tower to cargo pilot: quads are loaded.", "Fly north over the city line and land on the City 2 airstrip."]),
         new(5, MissionType.UnloadFromPlane, "", "", 2, false, false, 120f,
             ["Mia from the rental shop, my quads just landed.", "Ride one out of the hold and up the long back ramp onto the truck."]),
@@ -42,7 +43,7 @@ public static class TransportMissionTable
             ["Sergeant Cole, City 2 precinct.", "Bring that patrol car up the highway to our station.", "Cross the city line and park in the bay."]),
         new(10, MissionType.Unload, "", "", 2, true, false, 120f,
             ["Inspector Vale, airport police.", "Drive the patrol car off the truck and into the aeroplane's hold."]),
-        new(11, MissionType.AeroplaneCargo, "", "LandCity1", 0, false, false, 300f,
+        new(11, MissionType.AeroplaneCargo, "", "LandCity1", 0, true, false, 300f,
             ["Flight ops, City 2 strip.", "Police cars aboard. Take off south and land on the City 1 runway."]),
         new(12, MissionType.UnloadFromPlane, "", "", 2, false, false, 120f,
             ["Chief Okafor, motor pool.", "Our new patrol car is in the hold.", "Drive it out and up the long back ramp onto the truck."]),
@@ -57,7 +58,7 @@ public static class TransportMissionTable
             ["Victor, Northside Autos.", "Two SUVs ride on your deck today.", "Bring them to my lot by the City 2 airstrip."]),
         new(17, MissionType.Unload, "", "", 2, true, true, 120f,
             ["Pilot Sven, charter cargo.", "Reverse the front SUV down the back ramp and into my hold."]),
-        new(18, MissionType.AeroplaneCargo, "", "LandCity1", 0, false, false, 300f,
+        new(18, MissionType.AeroplaneCargo, "", "LandCity1", 0, true, false, 300f,
             ["Dispatcher Kim, City 2 strip.", "SUVs strapped in. Fly them home and land on the City 1 runway."]),
         new(19, MissionType.UnloadFromPlane, "", "", 2, false, false, 120f,
             ["Lena, Summit Rentals.", "Two SUVs arrived by air.", "Drive the left one out and up onto the truck."]),

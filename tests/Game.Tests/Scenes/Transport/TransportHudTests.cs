@@ -8,8 +8,8 @@ using Game.Transport;
 
 namespace Game.Tests.Scenes.Transport;
 
-/// <summary>A whole level with the keyboard only: Enter on the dialog, Escape to pause, Enter on the result.</summary>
-public sealed class HudKeysTests
+/// <summary>The mission HUD as a player meets it: keys only, flight read-outs.</summary>
+public sealed class TransportHudTests
 {
     static void Tap(HeadlessHost host, KeyCode key)
     {
@@ -19,8 +19,7 @@ public sealed class HudKeysTests
         host.Step(1);
     }
 
-    [Fact]
-    public void TheKeyboardStartsPausesAndFinishesALevel()
+    static (HeadlessHost host, GamePlay g) Open(int level)
     {
         Runtime.ResetForTests();
         Input.ResetForTests();
@@ -30,13 +29,20 @@ public sealed class HudKeysTests
         Directory.CreateDirectory(dir);
         DataFolder.UseForTests(dir);
         Prefs.SetString(PrefKeys.Mode, Modes.Atv);
-        Prefs.SetInt(PrefKeys.CurrentLevel, 1);
-        Prefs.SetInt(PrefKeys.Complete, 1);
+        Prefs.SetInt(PrefKeys.CurrentLevel, level);
+        Prefs.SetInt(PrefKeys.Complete, level);
         GameBuild.Install();
         var host = new HeadlessHost();
         host.Load(SceneNames.MainSceneATV);
         host.Step(2);
-        var g = GamePlay.instance!;
+        return (host, GamePlay.instance!);
+    }
+
+    // Enter on the dialog, Escape to pause and P to go on, Enter on the result.
+    [Fact]
+    public void TheKeyboardStartsPausesAndFinishesALevel()
+    {
+        var (host, g) = Open(1);
 
         Tap(host, KeyCode.Return);
         Assert.False(g.dialog_pnl!.activeSelf);
@@ -64,5 +70,20 @@ public sealed class HudKeysTests
         host.Step(2);
         Assert.Equal(SceneNames.LevelSelectionATV, SceneManager.GetActiveScene().name);
         Assert.True(Game.Menus.LevelManger.ins!.Levels[1]);
+    }
+
+    [Fact]
+    public void AFlightShowsItsSpeedAndHeightWithoutAllocating()
+    {
+        var (host, g) = Open(4);
+        g.MGameStart();
+        host.RunSeconds(1f);
+        host.Input.Press(KeyCode.LeftShift);
+        host.RunSeconds(20f);
+        host.Input.Press(KeyCode.S); // pull up
+        host.RunSeconds(4f);
+        Assert.NotEqual("00", g.planeSpeed_txt!.text);
+        Assert.True(int.Parse(g.planeHight_txt!.text) > 5, "height shows " + g.planeHight_txt.text);
+        Assert.Equal(0, SteadyState.AllocatedBytes(() => host.Step(30)));
     }
 }
