@@ -93,6 +93,9 @@ public sealed partial class UiSystem : IFrameSystem
         return canvas;
     }
 
+    /// <summary>The control is shown, can be pressed, and no modal panel covers it.</summary>
+    public static bool CanTakeFocus(Selectable? s) => CanFocus(s);
+
     internal static bool CanFocus(Selectable? s) =>
         s != null && s.isActiveAndEnabled && s.IsInteractable() && IsShown(s.transform) &&
         (modals.Count == 0 || IsInside(s.transform, modals[^1].transform));

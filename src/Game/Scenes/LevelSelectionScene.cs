@@ -146,6 +146,7 @@ public static class LevelSelectionScene
         var chevron = LevelSelectionIcons.Image("Chevron", back.transform, LevelSelectionArt.Back(30), Color.white);
         LevelSelectionIcons.Place(chevron, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(30f, 30f));
         back.onClick.AddListener(manager.MainMenu);
+        back.gameObject.AddComponent<KeyShortcut>().button = back;
 
         var shadow = MenuStyle.Label("TitleShadow", bar.transform, theme.title, 46, new Color(0f, 0f, 0f, 0.45f), new Vector2(760f, 56f));
         shadow.fontStyle = FontStyle.Bold;
@@ -216,6 +217,7 @@ public static class LevelSelectionScene
         keep.rectTransform.anchoredPosition = new Vector2(-124f, -86f);
         keep.onClick.AddListener(confirm.Cancel);
         keep.gameObject.AddComponent<FocusWhenShown>(); // the safe answer
+        keep.gameObject.AddComponent<KeyShortcut>().button = keep;
         var wipe = RoundButton("ConfirmResetButton", box.transform, LevelSelectionTexts.ResetConfirm, new Vector2(220f, 64f), MenuStyle.Danger);
         wipe.rectTransform.anchoredPosition = new Vector2(124f, -86f);
         wipe.onClick.AddListener(confirm.Confirm);

@@ -96,6 +96,11 @@ public sealed class NewPlayerFlowTests : IDisposable
         Assert.False(GameObject.Find("priv_Policy")?.activeInHierarchy ?? false);
         Tap(Engine.Input.KeyCode.Return);
         Assert.Equal(SceneNames.LevelSelectionATV, Active);
+        Tap(Engine.Input.KeyCode.Escape); // back, and in again
+        Assert.Equal(SceneNames.MainMenu, Active);
+        host.Step(2);
+        Tap(Engine.Input.KeyCode.Return);
+        Assert.Equal(SceneNames.LevelSelectionATV, Active);
 
         host.Step(5);
         Tap(Engine.Input.KeyCode.Return);
