@@ -100,9 +100,10 @@ public static class TransportMap
         TrackParts.Solid("Hangar", l.world, new Vector3(260f, 7f, -20f), new Vector3(34f, 14f, 44f), Color.Hex(0x9FB3C8));
         TrackParts.Solid("Hangar2", l.world, new Vector3(250f, 6f, 1650f), new Vector3(30f, 12f, 40f), Color.Hex(0xB3A08F));
 
-        // Landing zones: city 2's airstrip, and city 1's runway north half.
-        l.landPointCity1 = Zone("aeroplaneLandPointCity1", Tags.PlaneDropPoint, new Vector3(RunwayX, 4f, 700f), new Vector3(60f, 10f, 300f));
-        l.landPointCity2 = Zone("aeroplaneLandPointCity2", Tags.PlaneDropPoint, new Vector3(StripX, 4f, 1900f), new Vector3(60f, 10f, 400f));
+        // Landing zones: city 2's airstrip, and city 1's runway north half. Low enough that only a
+        // plane on its wheels reaches them (the fuselage's underside rides 1.7 m up), not a fly-by.
+        l.landPointCity1 = Zone("aeroplaneLandPointCity1", Tags.PlaneDropPoint, new Vector3(RunwayX, 0.75f, 700f), new Vector3(60f, 3.5f, 300f));
+        l.landPointCity2 = Zone("aeroplaneLandPointCity2", Tags.PlaneDropPoint, new Vector3(StripX, 0.75f, 1900f), new Vector3(60f, 3.5f, 400f));
         l.landPointCity1.SetActive(false);
         l.landPointCity2.SetActive(false);
         var landed = Color.Hex(0xF2C12E);
@@ -116,9 +117,10 @@ public static class TransportMap
 
     static void Mark(Transform zone, Color c)
     {
+        // A see-through painted area just above the runway.
         var m = new Material(new Color(c.r, c.g, c.b, 0.35f)) { name = "zone" };
-        ModelKit.Part("ZoneMark", zone, Mesh.Cube, m, new Vector3(0f, -3.9f, 0f), new Vector3(1f, 0.02f, 1f) * 1f).transform.localScale =
-            new Vector3(zone.GetComponent<BoxCollider>()!.size.X, 0.02f, zone.GetComponent<BoxCollider>()!.size.Z);
+        var size = zone.GetComponent<BoxCollider>()!.size;
+        ModelKit.Part("ZoneMark", zone, Mesh.Cube, m, new Vector3(0f, 0.1f - zone.position.Y, 0f), new Vector3(size.X, 0.02f, size.Z));
     }
 
     /// <summary>A trigger box with a tag; switched on where it stands.</summary>
