@@ -195,7 +195,11 @@ public static class TransportHud
         var go = new GameObject("MapItem");
         go.transform.SetParent(l.world, false);
         go.transform.position = new Vector3(r.center.X, 0f, r.center.Y);
-        go.AddComponent<MinimapItem>().Set(kind, r.width, r.height);
+        // A road is a strip with round ends, measured across and along its heading: one running
+        // east-west is turned a quarter, or its width would become the radius of its ends.
+        bool eastWest = r.width > r.height;
+        if (eastWest) go.transform.rotation = Rotations.Euler(0f, 90f, 0f);
+        go.AddComponent<MinimapItem>().Set(kind, eastWest ? r.height : r.width, eastWest ? r.width : r.height);
     }
 
     static Text Readout(Transform panel, string name, string label, string unit, float y)

@@ -86,4 +86,15 @@ public sealed class TransportHudTests
         Assert.True(int.Parse(g.planeHight_txt!.text) > 5, "height shows " + g.planeHight_txt.text);
         Assert.Equal(0, SteadyState.AllocatedBytes(() => host.Step(30)));
     }
+
+    [Fact]
+    public void MinimapRoadsRunAlongTheirLength()
+    {
+        // A road's round ends take its width as their radius: a strip given sideways paints a disc.
+        Open(2);
+        var roads = GameObject.FindObjectsOfType<Game.Platform.Minimap.MinimapItem>();
+        Assert.NotEmpty(roads);
+        foreach (var r in roads)
+            Assert.True(r.groundSize.Y >= r.groundSize.X, r.name + " is " + r.groundSize + " heading " + r.heading);
+    }
 }
