@@ -133,13 +133,7 @@ public static partial class ProvingGroundScene
         layout.switcher.Switched += entry => map.playerTransform = entry.cameraTarget;
     }
 
-    static void MapItem(Layout layout, string name, MinimapItemKind kind, Rect r)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(layout.world, false);
-        go.transform.position = new Vector3(r.center.X, 0f, r.center.Y);
-        go.AddComponent<MinimapItem>().Set(kind, r.width, r.height);
-    }
+    static void MapItem(Layout layout, string name, MinimapItemKind kind, Rect r) => MinimapItem.Cover(layout.world, name, kind, r);
 
     static void Place(GameObject vehicle, Vector3 position, Quaternion rotation)
     {

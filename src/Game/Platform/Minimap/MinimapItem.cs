@@ -82,6 +82,21 @@ public sealed class MinimapItem : Behaviour
         return this;
     }
 
+    /// <summary>
+    /// A new item covering a rectangle of ground (x and z in metres). A road is a strip with round
+    /// ends measured across and along its heading, so one running east-west is turned a quarter:
+    /// given sideways, its width would become the radius of its ends.
+    /// </summary>
+    public static MinimapItem Cover(Transform parent, string name, MinimapItemKind kind, Rect ground)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.position = new Vector3(ground.center.X, 0f, ground.center.Y);
+        bool eastWest = ground.width > ground.height;
+        if (eastWest) go.transform.rotation = Rotations.Euler(0f, 90f, 0f);
+        return go.AddComponent<MinimapItem>().Set(kind, eastWest ? ground.height : ground.width, eastWest ? ground.width : ground.height);
+    }
+
     protected override void OnEnable()
     {
         all.Add(this);

@@ -190,17 +190,7 @@ public static class TransportHud
         map.playerTransform = l.truck.transform;
     }
 
-    static void MapItem(TransportLayout l, MinimapItemKind kind, Rect r)
-    {
-        var go = new GameObject("MapItem");
-        go.transform.SetParent(l.world, false);
-        go.transform.position = new Vector3(r.center.X, 0f, r.center.Y);
-        // A road is a strip with round ends, measured across and along its heading: one running
-        // east-west is turned a quarter, or its width would become the radius of its ends.
-        bool eastWest = r.width > r.height;
-        if (eastWest) go.transform.rotation = Rotations.Euler(0f, 90f, 0f);
-        go.AddComponent<MinimapItem>().Set(kind, eastWest ? r.height : r.width, eastWest ? r.width : r.height);
-    }
+    static void MapItem(TransportLayout l, MinimapItemKind kind, Rect r) => MinimapItem.Cover(l.world, "MapItem", kind, r);
 
     static Text Readout(Transform panel, string name, string label, string unit, float y)
     {
