@@ -205,12 +205,13 @@ public partial class GamePlay : Behaviour
             SetText(customerDialog_txt, "");
             for (int i = 0; i < line.Length; i++)
             {
+                // The start button began the mission: stop typing (and clicking) behind the hidden panel.
+                if (!gameEnd) yield break;
                 if (customerDialog_txt != null) customerDialog_txt.text += line[i];
                 if (click != null) click.Play();
                 yield return typingWait;
             }
         }
-        // The start button may have begun the mission already.
         if (gameEnd) Invoke(nameof(Play), 1f);
     }
 

@@ -105,8 +105,10 @@ public sealed class GamePlayStartTests
         rig.game.MGameStart();
         Assert.False(rig.game.gameEnd);
         Assert.True(rig.game.vehicalLoad);
-        rig.Run(1.5f);   // typing finishes in the hidden panel
-        Assert.Equal("Hello there", rig.game.customerDialog_txt!.text);
+        string typed = rig.game.customerDialog_txt!.text;
+        Assert.NotEqual("Hello there", typed);
+        rig.Run(1.5f);   // no more typing, or clicking, behind the hidden panel
+        Assert.Equal(typed, rig.game.customerDialog_txt.text);
         Assert.False(rig.game.IsInvoking(nameof(GamePlay.Play)));
     }
 
