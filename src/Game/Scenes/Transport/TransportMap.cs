@@ -93,12 +93,14 @@ public static class TransportMap
         l.runway = new Rect(RunwayX - RunwayWidth / 2f, RunwaySouth, RunwayWidth, RunwayLength);
         TrackParts.Strip("Airstrip", l.world, StripX, StripSouth + StripLength / 2f, StripLength, RunwayWidth, false, concrete, 0.05f, 60f);
         l.airstrip2 = new Rect(StripX - RunwayWidth / 2f, StripSouth, RunwayWidth, StripLength);
-        var apron = new Material(Color.white, TrackTextures.Concrete()) { name = "apron" };
-        ModelKit.Part("Apron", l.world, Mesh.Plane, apron, new Vector3(110f, 0.05f, 10f), new Vector3(8f, 1f, 10f));
+        // The apron stops short of the yard and the yard road, so their concrete never overlaps it.
+        var stand = Rect.MinMax(86f, -32f, 150f, 60f);
+        var apron = new Material(Color.white, TrackTextures.Concrete()) { name = "apron", mainTextureScale = stand.size / 8f };
+        ModelKit.Part("Apron", l.world, Mesh.Plane, apron, new Vector3(stand.center.X, 0.06f, stand.center.Y), new Vector3(stand.width / 10f, 1f, stand.height / 10f));
         TrackParts.Solid("Tower", l.world, new Vector3(250f, 10f, 60f), new Vector3(6f, 20f, 6f), Color.Hex(0xD5D8DC));
         TrackParts.Solid("TowerCab", l.world, new Vector3(250f, 21.5f, 60f), new Vector3(10f, 4f, 10f), Color.Hex(0x2C4A66));
-        TrackParts.Solid("Hangar", l.world, new Vector3(260f, 7f, -20f), new Vector3(34f, 14f, 44f), Color.Hex(0x9FB3C8));
-        TrackParts.Solid("Hangar2", l.world, new Vector3(250f, 6f, 1650f), new Vector3(30f, 12f, 40f), Color.Hex(0xB3A08F));
+        var hangar1 = TrackParts.Solid("Hangar", l.world, new Vector3(260f, 7f, -20f), new Vector3(34f, 14f, 44f), Color.Hex(0x9FB3C8));
+        var hangar2 = TrackParts.Solid("Hangar2", l.world, new Vector3(250f, 6f, 1650f), new Vector3(30f, 12f, 40f), Color.Hex(0xB3A08F));
 
         // Landing zones: city 2's airstrip, and city 1's runway north half. Low enough that only a
         // plane on its wheels reaches them (the fuselage's underside rides 1.7 m up), not a fly-by.
@@ -113,6 +115,7 @@ public static class TransportMap
         l.planePosition1 = Marker("planePosition1", new Vector3(RunwayX, 0f, RunwaySouth + 40f), 0f);
         l.planePosition2 = Marker("planePosition2", new Vector3(110f, 0f, 20f), 0f);
         l.planePosition3 = Marker("planePosition3", new Vector3(StripX, 0f, StripSouth + StripLength - 40f), 180f);
+        AirportDressing.Build(l, stand, l.planePosition2.position, [hangar1, hangar2]);
     }
 
     static void Mark(Transform zone, Color c)
@@ -146,29 +149,19 @@ public static class TransportMap
         var city = new GameObject(name);
         city.transform.SetParent(l.world, false);
         var rnd = new Random(seed);
-        Color[] walls = { Color.Hex(0xC9B79C), Color.Hex(0x9DB4C0), Color.Hex(0xE0D6C8), Color.Hex(0x8C9AA6), Color.Hex(0xB7846A) };
-        var glass = Color.Hex(0x35536E);
+        float street = origin.Y + 80f;
+        var lots = new List<Rect>();
         for (int bx = 0; bx < 6; bx++)
         for (int bz = 0; bz < 5; bz++)
         {
             float x = origin.X + bx * 40f, z = origin.Y + bz * 45f - 90f;
             // Leave the cross street clear.
-            if (MathF.Abs(z - (origin.Y + 80f)) < 20f) continue;
+            if (MathF.Abs(z - street) < 20f) continue;
             float h = 10f + (float)rnd.NextDouble() * (bx < 3 ? 40f : 18f);
             float w = 22f + (float)rnd.NextDouble() * 8f, d = 24f + (float)rnd.NextDouble() * 8f;
-            var c = walls[rnd.Next(walls.Length)];
-            TrackParts.Solid("Block", city.transform, new Vector3(x, h / 2f, z), new Vector3(w, h, d), c);
-            ModelKit.Part("Windows", city.transform, Mesh.Cube, glass, new Vector3(x, h * 0.55f, z), new Vector3(w + 0.1f, h * 0.6f, d * 0.7f));
-            ModelKit.Part("Roof", city.transform, Mesh.Cube, Color.Hex(0x4A4F55), new Vector3(x, h + 0.2f, z), new Vector3(w * 0.9f, 0.4f, d * 0.9f));
+            lots.Add(CityDressing.Lot(l, city.transform, new Vector2(x, z), w, d, h, rnd));
         }
-        // A park along the west edge, clear of the cross street.
-        for (int i = 0; i < 24; i++)
-        {
-            float z = origin.Y - 100f + i * 10f;
-            if (MathF.Abs(z - (origin.Y + 80f)) < 14f) continue;
-            TrackParts.Tree(city.transform, new Vector3(origin.X - 40f - (float)rnd.NextDouble() * 15f, 0f, z),
-                0.8f + (float)rnd.NextDouble() * 0.5f, Color.Hex(0x3E7D3A));
-        }
+        CityDressing.Build(l, city.transform, origin, street, lots, rnd);
         return city;
     }
 
