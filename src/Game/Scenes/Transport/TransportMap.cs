@@ -67,9 +67,10 @@ public static class TransportMap
         Along(l, road, "Highway", 0f, -80f, 1800f);
         Across(l, road, "YardRoad", -40f, -250f, RunwayX - RunwayWidth / 2f);
         Across(l, road, "City1Street", 120f, -420f, 0f);
-        Across(l, road, "City2Street", 1700f, -420f, StripX - 20f);
+        Across(l, road, "City2Street", 1700f, -420f, StripX - RunwayWidth / 2f - 4f); // stops short of the airstrip
         var concrete = new Material(Color.white, TrackTextures.Concrete()) { name = "yard" };
-        var yard = ModelKit.Part("Yard", l.world, Mesh.Plane, concrete, new Vector3(TruckYard.X + 10f, 0.05f, TruckYard.Z),
+        // A few centimetres above the yard road under it, so the two never fight over the same depth.
+        var yard = ModelKit.Part("Yard", l.world, Mesh.Plane, concrete, new Vector3(TruckYard.X + 10f, 0.065f, TruckYard.Z),
             new Vector3(7f, 1f, 8f));
         yard.GetComponent<MeshRenderer>()!.material.mainTextureScale = new Vector2(8f, 8f);
     }
