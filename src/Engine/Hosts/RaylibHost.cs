@@ -40,6 +40,9 @@ public sealed class RaylibHost : IHost
     /// <summary>Called once, right after the first frame is on screen (cold-start timing).</summary>
     public Action? OnFirstFrameDrawn { get; set; }
 
+    /// <summary>Called after every frame is on screen and the frame has ended (frame-rate probes).</summary>
+    public Action? OnFrameDrawn { get; set; }
+
     /// <summary>Called after the window, input and audio are up and before the first scene is built.</summary>
     public Action<RaylibHost>? OnWindowOpened { get; set; }
 
@@ -153,6 +156,7 @@ public sealed class RaylibHost : IHost
             Runtime.EndFrame();
             FramesDrawn++;
             if (FramesDrawn == 1) OnFirstFrameDrawn?.Invoke();
+            OnFrameDrawn?.Invoke();
             gpu.SweepIfDue(FramesDrawn);
 
             if (shoot) return ScreenshotSaved ? 0 : 3;
