@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
+using Engine.Animation;
 using Engine.Core;
 using Engine.Physics;
 
@@ -35,43 +36,64 @@ public static class StaticBatching
     }
 
     /// <summary>
-    /// Combines the enabled, opaque renderers under <paramref name="root"/> (its own included). Skipped,
-    /// with everything below them: inactive objects, objects <paramref name="exclude"/> picks, objects
-    /// that carry anything besides renderers and colliders (a rigid body, an animator, a script), and
-    /// objects a script under the root holds in a field (a wheel it turns, a lamp it switches), since
-    /// those may move or change on their own. See-through parts stay single so they can still be sorted.
+    /// Combines the enabled, opaque renderers under <paramref name="root"/> (its own included). A part
+    /// that may move or change on its own keeps its renderers, and the parts below it merge under it
+    /// instead (a wheel's tyre, rim and spokes spin together): parts that carry anything besides
+    /// renderers and colliders (a rigid body, a script) and parts a script under the root holds in a
+    /// field (a wheel it turns, a lamp it switches). Skipped with everything below them: inactive
+    /// objects, animated ones (an animation may move their children), and what <paramref name="exclude"/>
+    /// picks. See-through parts stay single so they can still be sorted back to front.
     /// </summary>
     public static Result Combine(GameObject root, float cellSize = DefaultCellSize, Predicate<GameObject>? exclude = null)
     {
         if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize), "cell size must be positive");
-        var groups = new List<Group>();
-        var index = new Dictionary<Look, Group>();
-        Matrix4x4 toRoot = root.transform.worldToLocalMatrix;
         var held = HeldByScripts(root);
         held.Remove(root);
-        Predicate<GameObject> skip = exclude == null ? held.Contains : go => held.Contains(go) || exclude(go);
-        Collect(root.transform, true, skip, r => Add(r, toRoot, cellSize, groups, index));
-
         var made = new List<MeshRenderer>();
         int combined = 0;
-        foreach (var g in groups)
+        var moving = new Queue<GameObject>();
+        bool own = true;
+        for (GameObject? node = root; node != null; node = moving.Count > 0 ? moving.Dequeue() : null)
         {
-            // A lone part gains nothing from a copy of itself.
-            if (g.members.Count < 2) continue;
-            combined += g.members.Count;
-            Build(root, g, toRoot, made);
+            var groups = new List<Group>();
+            var index = new Dictionary<Look, Group>();
+            Matrix4x4 toNode = node.transform.worldToLocalMatrix;
+            Collect(node.transform, true, own, held, exclude, moving, r => Add(r, toNode, cellSize, groups, index));
+            own = false;
+            foreach (var g in groups)
+            {
+                // A lone part gains nothing from a copy of itself.
+                if (g.members.Count < 2) continue;
+                combined += g.members.Count;
+                Build(node, g, toNode, made);
+            }
         }
         return new Result(combined, made);
     }
 
-    static void Collect(Transform t, bool isRoot, Predicate<GameObject> skip, Action<MeshRenderer> add)
+    static void Collect(Transform t, bool isNode, bool own, HashSet<GameObject> held, Predicate<GameObject>? exclude,
+        Queue<GameObject> moving, Action<MeshRenderer> add)
     {
         var go = t.gameObject;
-        if (skip(go) || !isRoot && (!go.activeSelf || IsLive(go))) return;
-        foreach (var r in go.GetComponents<MeshRenderer>())
-            if (r.enabled) add(r);
-        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i), false, skip, add);
+        if (exclude != null && exclude(go)) return;
+        if (!isNode)
+        {
+            if (!go.activeSelf || IsAnimated(go)) return;
+            if (held.Contains(go) || IsLive(go))
+            {
+                moving.Enqueue(go);
+                return;
+            }
+        }
+        if (own)
+        {
+            foreach (var r in go.GetComponents<MeshRenderer>())
+                if (r.enabled) add(r);
+        }
+        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i), false, true, held, exclude, moving, add);
     }
+
+    static bool IsAnimated(GameObject go) => go.GetComponent<Animator>() != null || go.GetComponent<Engine.Animation.Animation>() != null;
 
     /// <summary>The objects the scripts under the root point at through their fields, tables and lists.</summary>
     static HashSet<GameObject> HeldByScripts(GameObject root)

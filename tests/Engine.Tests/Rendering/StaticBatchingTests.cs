@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
@@ -155,7 +156,7 @@ public class StaticBatchingTests
     }
 
     [Fact]
-    public void Parts_that_may_move_or_change_on_their_own_stay_single()
+    public void Parts_that_may_move_or_change_on_their_own_keep_their_renderers_and_merge_what_hangs_below_them()
     {
         Runtime.ResetForTests();
         var root = new GameObject("Vehicle");
@@ -167,9 +168,19 @@ public class StaticBatchingTests
 
         var keep = new List<GameObject>();
         var wheel = Part("Wheel", root.transform, Mesh.Cylinder, Red, new Vector3(1f, 0f, 0f), Vector3.One);
-        keep.Add(Part("Hub", wheel.transform, Mesh.Cylinder, Red, Vector3.Zero, Vector3.One)); // below a held part
+        keep.Add(Part("Hub", wheel.transform, Mesh.Cylinder, Red, Vector3.Zero, Vector3.One)); // alone in its look below the wheel
+        var spokes = new[]
+        {
+            Part("Spoke", wheel.transform, Mesh.Cube, Blue, Vector3.Zero, Vector3.One),
+            Part("Spoke", wheel.transform, Mesh.Cube, Blue, Vector3.Zero, Vector3.One, Rotations.Euler(45f, 0f, 0f)),
+        };
         spinner.wheel = wheel.transform;
         keep.Add(wheel);
+        var flap = Part("Flap", root.transform, Mesh.Cube, Red, new Vector3(0f, 0f, 3f), Vector3.One);
+        flap.AddComponent<Animator>(); // its clips may move the children by path
+        keep.Add(flap);
+        keep.Add(Part("FlapTip", flap.transform, Mesh.Cube, Red, Vector3.Zero, Vector3.One));
+        keep.Add(Part("FlapTip", flap.transform, Mesh.Cube, Red, Vector3.Zero, Vector3.One));
         var lamp = Part("Lamp", root.transform, Mesh.Cube, Red, new Vector3(0f, 1f, 0f), Vector3.One);
         spinner.lamps.red = [lamp.GetComponent<MeshRenderer>()!];
         keep.Add(lamp);
@@ -185,12 +196,16 @@ public class StaticBatchingTests
 
         var result = StaticBatching.Combine(root, exclude: go => go.name == "Picked");
 
-        Assert.Equal(2, result.combinedRenderers); // body and bonnet
+        Assert.Equal(4, result.combinedRenderers); // body and bonnet, the two spokes
         Assert.False(body.GetComponent<MeshRenderer>()!.enabled);
+        Assert.All(spokes, s => Assert.False(s.GetComponent<MeshRenderer>()!.enabled));
+        var spun = Assert.Single(result.meshes, r => r.transform.parent == wheel.transform);
+        Assert.Same(Blue, spun.sharedMaterial);
         Assert.NotNull(body.GetComponent<BoxCollider>());
         Assert.All(keep, go => Assert.True(go.GetComponent<MeshRenderer>()!.enabled, go.name + " was merged"));
         Assert.True(hidden.GetComponent<MeshRenderer>()!.enabled); // untouched: it shows itself when switched on
         Assert.False(off.GetComponent<MeshRenderer>()!.enabled);
-        Assert.Equal(2 * Mesh.Cube.vertexCount, result.meshes.Single().mesh!.vertexCount);
+        Assert.Equal(2 * Mesh.Cube.vertexCount, result.meshes.Single(r => r.transform.parent == root.transform).mesh!.vertexCount);
+        Assert.Equal(2, result.meshes.Count);
     }
 }
