@@ -19,6 +19,7 @@ public static class Program
     /// print the frame rate and exit.
     /// </summary>
     public const string MeasureMissionFpsVariable = "CARGORUSH_MEASURE_MISSION_FPS";
+
     public const string LogFileName = "cargorush.log";
 
     public static int Main(string[] args)

@@ -27,7 +27,8 @@ internal static unsafe class RaylibGlInfo
 
     /// <summary>
     /// True when the machine surely draws on the CPU, known before any window opens: on Linux, no
-    /// graphics device node at all (Mesa then falls back to llvmpipe), or Mesa told to use software.
+    /// graphics device node at all (DRM, NVIDIA's or WSL's; Mesa then falls back to llvmpipe), or Mesa
+    /// told to use software.
     /// </summary>
     public static bool SurelySoftware()
     {
@@ -36,7 +37,7 @@ internal static unsafe class RaylibGlInfo
         try
         {
             if (Directory.Exists("/dev/dri") && Directory.EnumerateFileSystemEntries("/dev/dri").Any()) return false;
-            return !Directory.EnumerateFileSystemEntries("/dev", "nvidia*").Any();
+            return !File.Exists("/dev/dxg") && !Directory.EnumerateFileSystemEntries("/dev", "nvidia*").Any();
         }
         catch (IOException) { return false; }
         catch (UnauthorizedAccessException) { return false; }
