@@ -13,6 +13,13 @@ public static class Program
 {
     /// <summary>Set by the start-up benchmark: print the time to the first drawn frame and exit.</summary>
     public const string ReportFirstFrameVariable = "CARGORUSH_REPORT_FIRST_FRAME";
+
+    /// <summary>
+    /// Set by the frame-rate benchmark to an ATV level number: play that level's mission with vsync off,
+    /// print the frame rate and exit.
+    /// </summary>
+    public const string MeasureMissionFpsVariable = "CARGORUSH_MEASURE_MISSION_FPS";
+
     public const string LogFileName = "cargorush.log";
 
     public static int Main(string[] args)
@@ -82,6 +89,7 @@ public static class Program
     static int RunWindow(string first, CommandLine cl)
     {
         bool reportStart = Environment.GetEnvironmentVariable(ReportFirstFrameVariable) == "1";
+        int fpsLevel = int.TryParse(Environment.GetEnvironmentVariable(MeasureMissionFpsVariable), out int lv) ? lv : 0;
         var host = new RaylibHost
         {
             ShouldQuit = static () => Application.QuitRequested,
@@ -98,6 +106,13 @@ public static class Program
                 Console.WriteLine("first-frame-ms " + (int)since.TotalMilliseconds);
             };
             host.MaxFrames = 120; // a couple of seconds of play, then report the peak memory
+        }
+        if (fpsLevel > 0)
+        {
+            Prefs.SetString(PrefKeys.Mode, Modes.Atv);
+            Prefs.SetInt(PrefKeys.CurrentLevel, fpsLevel);
+            host.VSync = false;
+            host.OnFrameDrawn = new Bench.WindowFpsProbe().OnFrame;
         }
         int code = host.Run(first);
         if (reportStart) Console.WriteLine("peak-mb " + Process.GetCurrentProcess().PeakWorkingSet64 / 1048576);

@@ -7,7 +7,7 @@ using Raylib_cs;
 namespace Engine.Hosts;
 
 /// <summary>
-/// The window: a resizable 1280x720 "CargoRush" window (vsync, 4x MSAA when the driver has it,
+/// The window: a resizable 1280x720 "CargoRush" window (vsync, 4x MSAA when a graphics card draws it,
 /// F11 for borderless full screen) running the frame loop until the window closes or
 /// <see cref="ShouldQuit"/> says so. Each frame: input, simulation, the 3D view, the UI through
 /// <see cref="DrawUi"/>, then the end of the frame (destruction, scene loads).
@@ -20,6 +20,18 @@ public sealed class RaylibHost : IHost
     public int Height { get; set; } = 720;
     public bool VSync { get; set; } = true;
     public bool Msaa { get; set; } = true;
+
+    /// <summary>
+    /// Keep 4x MSAA on a driver that draws on the CPU (Mesa's llvmpipe under Xvfb). Off by default: there
+    /// the four samples cost more than the rest of the frame's drawing together.
+    /// </summary>
+    public bool MsaaOnSoftwareRenderer { get; set; }
+
+    /// <summary>True once the window is open with 4x multisampling.</summary>
+    public bool Multisampled { get; private set; }
+
+    /// <summary>The OpenGL renderer's name ("" until the window is open, or when the driver does not say).</summary>
+    public string Renderer { get; private set; } = "";
 
     /// <summary>Asked once per frame; true ends the loop (the game wires its quit request here).</summary>
     public Func<bool> ShouldQuit { get; set; } = static () => false;
@@ -39,6 +51,9 @@ public sealed class RaylibHost : IHost
 
     /// <summary>Called once, right after the first frame is on screen (cold-start timing).</summary>
     public Action? OnFirstFrameDrawn { get; set; }
+
+    /// <summary>Called after every frame is on screen and the frame has ended (frame-rate probes).</summary>
+    public Action? OnFrameDrawn { get; set; }
 
     /// <summary>Called after the window, input and audio are up and before the first scene is built.</summary>
     public Action<RaylibHost>? OnWindowOpened { get; set; }
@@ -109,12 +124,33 @@ public sealed class RaylibHost : IHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (VSync) flags |= ConfigFlags.VSyncHint;
-        if (Msaa)
+        Multisampled = false;
+        Renderer = "";
+        if (Msaa && !MsaaOnSoftwareRenderer && RaylibGlInfo.SurelySoftware())
+        {
+            Debug.Log("no graphics device: opening the window without multisampling");
+        }
+        else if (Msaa)
         {
             Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(Width, Height, Title);
-            if (Raylib.IsWindowReady()) return Ready();
-            Debug.LogWarning("no 4x multisampling here; opening the window without it");
+            if (Raylib.IsWindowReady())
+            {
+                Renderer = RaylibGlInfo.Renderer();
+                if (MsaaOnSoftwareRenderer || !RaylibGlInfo.IsSoftware(Renderer))
+                {
+                    Multisampled = true;
+                    return Ready();
+                }
+                // The driver is only known once a window is open, so this costs a second opening (a GPU
+                // machine drawing in software, such as Xvfb on a desktop).
+                Debug.Log("software renderer (" + Renderer + "): opening the window without multisampling");
+                Raylib.CloseWindow();
+            }
+            else
+            {
+                Debug.LogWarning("no 4x multisampling here; opening the window without it");
+            }
         }
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Width, Height, Title);
@@ -123,6 +159,8 @@ public sealed class RaylibHost : IHost
 
     bool Ready()
     {
+        if (Renderer.Length == 0) Renderer = RaylibGlInfo.Renderer();
+        Debug.Log("drawing with " + (Renderer.Length > 0 ? Renderer : "an unnamed OpenGL driver") + (Multisampled ? ", 4x multisampling" : ""));
         if (TargetFps > 0) Raylib.SetTargetFPS(TargetFps);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (back, pause)
         Raylib.SetWindowMinSize(640, 360);
@@ -153,6 +191,7 @@ public sealed class RaylibHost : IHost
             Runtime.EndFrame();
             FramesDrawn++;
             if (FramesDrawn == 1) OnFirstFrameDrawn?.Invoke();
+            OnFrameDrawn?.Invoke();
             gpu.SweepIfDue(FramesDrawn);
 
             if (shoot) return ScreenshotSaved ? 0 : 3;

@@ -12,8 +12,9 @@ namespace Engine.Hosts;
 
 /// <summary>
 /// Draws the 3D view: Camera.main into its viewport, then each enabled camera of higher depth
-/// (a minimap) into its own. Per camera: clear or sky, then the solid renderers, then the
-/// see-through ones back to front. Reuses its buffers, so a frame allocates nothing.
+/// (a minimap) into its own. Per camera: clear or sky, then the solid renderers near to far (the
+/// depth test then skips shading what they hide; on a CPU rasterizer that is a fifth of the frame),
+/// then the see-through ones back to front. Reuses its buffers, so a frame allocates nothing.
 /// </summary>
 internal sealed unsafe class RaylibSceneDrawer : IDisposable
 {
@@ -34,8 +35,9 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
     readonly int locUv, locLightDir, locLightColor, locAmbient, locEmission, locUnlit, locFogOn, locFogColor, locFogRange;
 
     Camera[] cameras = new Camera[4];
+    SortItem[] solid = new SortItem[256];
     SortItem[] see = new SortItem[64];
-    int seeCount;
+    int solidCount, seeCount;
 
     // Per camera, for culling and sorting.
     Vector3 camPos;
@@ -149,14 +151,11 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
         Rlgl.EnableDepthTest();
 
         SetSceneUniforms();
-        DrawSolidsQueueSeeThrough(cam);
-        SortSeeThrough();
-        for (int i = 0; i < seeCount; i++)
-        {
-            DrawOne(see[i].renderer);
-            see[i].renderer = null!;
-        }
-        seeCount = 0;
+        CollectVisible(cam);
+        Sort(solid, solidCount, nearFirst: true);
+        DrawAndClear(solid, ref solidCount);
+        Sort(see, seeCount, nearFirst: false);
+        DrawAndClear(see, ref seeCount);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(savedProjection);
@@ -208,7 +207,8 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
         Raylib.SetShaderValue(shader, locFogRange, &fogRange, ShaderUniformDataType.Vec2);
     }
 
-    void DrawSolidsQueueSeeThrough(Camera cam)
+    /// <summary>The renderers the camera sees, solid and see-through apart, with their distance.</summary>
+    void CollectVisible(Camera cam)
     {
         var list = RenderRegistry.renderers;
         int mask = cam.cullingMask;
@@ -222,32 +222,47 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
             Vector3 local = Vector3.Transform(b.center - camPos, camInvRot);
             if (!Camera.SphereInViewLocal(local, b.extents.Length(), camHalf, ortho, near, far)) continue;
             Material mat = r.sharedMaterial ?? DefaultMaterial;
-            if (mat.isTransparent)
-            {
-                if (seeCount == see.Length) Array.Resize(ref see, see.Length * 2);
-                see[seeCount].renderer = r;
-                see[seeCount].distance = local.LengthSquared();
-                seeCount++;
-                continue;
-            }
-            DrawOne(r);
+            // Distance to the box's centre: a big ground plane counts as far and goes after what stands on it.
+            if (mat.isTransparent) Append(ref see, ref seeCount, r, local.LengthSquared());
+            else Append(ref solid, ref solidCount, r, local.LengthSquared());
         }
     }
 
-    void SortSeeThrough()
+    static void Append(ref SortItem[] items, ref int count, MeshRenderer r, float distance)
     {
-        // Far first; insertion sort keeps it allocation-free and the lists are short.
-        for (int i = 1; i < seeCount; i++)
+        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[count].renderer = r;
+        items[count].distance = distance;
+        count++;
+    }
+
+    /// <summary>
+    /// Stable insertion sort: allocation-free, and equal distances keep the order the renderers were
+    /// enabled in, so coplanar parts do not swap from frame to frame.
+    /// </summary>
+    static void Sort(SortItem[] items, int count, bool nearFirst)
+    {
+        for (int i = 1; i < count; i++)
         {
-            SortItem item = see[i];
+            SortItem item = items[i];
             int j = i - 1;
-            while (j >= 0 && see[j].distance < item.distance)
+            while (j >= 0 && (nearFirst ? items[j].distance > item.distance : items[j].distance < item.distance))
             {
-                see[j + 1] = see[j];
+                items[j + 1] = items[j];
                 j--;
             }
-            see[j + 1] = item;
+            items[j + 1] = item;
         }
+    }
+
+    void DrawAndClear(SortItem[] items, ref int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            DrawOne(items[i].renderer);
+            items[i].renderer = null!;
+        }
+        count = 0;
     }
 
     void DrawOne(MeshRenderer r)

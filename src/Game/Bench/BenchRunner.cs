@@ -9,7 +9,8 @@ namespace Game.Bench;
 
 /// <summary>
 /// The `bench` command: frame time and allocations of the stress scene headless, cold start to
-/// the first drawn frame in a window, and the process's peak memory.
+/// the first drawn frame in a window, the transport mission's frame rate in a window, and the
+/// process's peak memory.
 /// </summary>
 public static class BenchRunner
 {
@@ -25,6 +26,7 @@ public static class BenchRunner
         Section("physics (300 bodies over 1,000 static colliders)", Engine.Physics.PhysicsBench.Run().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Section("navigation (200 agents on a 500 m x 500 m mesh)", Engine.Navigation.NavBench.Run());
         ColdStart();
+        MissionWindowFps();
         Console.WriteLine(F("process peak working set: {0:0} MB", Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0));
         return 0;
     }
@@ -122,6 +124,46 @@ public static class BenchRunner
         finally
         {
             try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>
+    /// The transport mission drawn in a window with vsync off, in a child game with its own data folder:
+    /// an ATV load (level 1) and the aeroplane flight (level 4), timed after a short warm-up.
+    /// </summary>
+    static void MissionWindowFps()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
+        {
+            Console.WriteLine("transport mission in the window: skipped (no display; run under xvfb-run to measure it)");
+            return;
+        }
+        foreach (var (level, what) in new[] { (1, "ATV load mission, level 1"), (4, "aeroplane cargo mission, level 4") })
+        {
+            string dir = Path.Combine(Path.GetTempPath(), "cargorush-bench-fps-" + Environment.ProcessId + "-" + level);
+            try
+            {
+                var psi = ChildProcess("--data-dir", dir, "--scene", Common.SceneNames.MainSceneATV);
+                psi.Environment[Program.MeasureMissionFpsVariable] = level.ToString(CultureInfo.InvariantCulture);
+                psi.RedirectStandardOutput = true;
+                psi.RedirectStandardError = true;
+                using var p = Process.Start(psi)!;
+                var output = p.StandardOutput.ReadToEndAsync();
+                var errors = p.StandardError.ReadToEndAsync();
+                if (!p.WaitForExit(60000)) p.Kill(true);
+                p.WaitForExit();
+                string? line = output.Result.Split('\n').FirstOrDefault(l => l.StartsWith(WindowFpsProbe.ResultPrefix, StringComparison.Ordinal));
+                _ = errors.Result;
+                string[] v = line == null ? [] : line[WindowFpsProbe.ResultPrefix.Length..].Trim().Split(' ');
+                Console.WriteLine(v.Length < 3
+                    ? F("transport mission in the window, {0}: no figures (exit code {1})", what, p.ExitCode)
+                    : F("transport mission in the window, {0}, vsync off: {1} fps, frame time mean {2} ms, p99 {3} ms (goal: at least 60 fps)",
+                        what, v[0], v[1], v[2]));
+            }
+            finally
+            {
+                try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
         }
     }
 

@@ -193,5 +193,9 @@ public static class MainMenuScene
         var plane = PlaneModel.Build("CargoPlane");
         plane.transform.position = new Vector3(10f, 0f, 10f);
         plane.transform.rotation = Rotations.Euler(0f, -150f, 0f);
+        // Nothing here moves: a few merged meshes draw the whole backdrop.
+        StaticBatching.Combine(ground);
+        StaticBatching.Combine(truck);
+        StaticBatching.Combine(plane);
     }
 }

@@ -45,7 +45,30 @@ public static class TransportMap
         var start = new GameObject("TruckStart").transform;
         start.position = TruckYard;
         l.truckStart = start;
+        CombineStaticParts(l);
         return l;
+    }
+
+    /// <summary>
+    /// Draws what never moves on its own as a few merged meshes: each city by itself (the city line
+    /// switches them), the rest of the map, and each vehicle's body (its moving parts stay single).
+    /// </summary>
+    static void CombineStaticParts(TransportLayout l)
+    {
+        StaticBatching.Combine(l.city1);
+        StaticBatching.Combine(l.city2);
+        StaticBatching.Combine(l.world.gameObject, exclude: go => go == l.city1 || go == l.city2);
+        var t = l.truckController;
+        var p = l.plane;
+        GameObject?[][] vehicles =
+        [
+            [l.truck, l.aeroplane.gameObject, p.dumyPoliceCar1, p.dummyPlane, p.dummyPlane2, t.dumySUVs_SecondRamp],
+            t.dumyATVsFirstRamp, t.dumyATVsSecondRamp, t.dumyPoliceCARSecondRamp, t.CarsFirstRamp, t.CarsSecondRamp,
+            t.PoliceCARwithControl, t.SUVs_withControl, p.vehicles,
+        ];
+        foreach (var group in vehicles)
+        foreach (var v in group)
+            if (v != null) StaticBatching.Combine(v);
     }
 
     static void Ground(TransportLayout l)
