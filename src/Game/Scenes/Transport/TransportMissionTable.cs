@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Game.Common;
 using Game.Scenes.Prefabs;
 using Game.Transport;
@@ -113,7 +114,12 @@ public static class TransportMissionTable
         Add(l, SuvPrefab.Build("LoadSUV", BehindTruck, north));
     }
 
-    static void Add(TransportLayout l, GameObject v) => l.loadVehicles[v.name] = TransportMap.Parked(v);
+    // Each body draws as a few merged meshes; wheels, lamps and other moving parts stay single.
+    static void Add(TransportLayout l, GameObject v)
+    {
+        l.loadVehicles[v.name] = TransportMap.Parked(v);
+        StaticBatching.Combine(v);
+    }
 
     /// <summary>Goal spots of the levels, by name; every one is a road-side spot on the map.</summary>
     public static readonly Dictionary<string, Vector3> GoalSpots = new()
