@@ -214,13 +214,20 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
         int mask = cam.cullingMask;
         bool ortho = cam.orthographic;
         float near = cam.nearClipPlane, far = cam.farClipPlane;
+        // Past the fog's end a surface shades to the plain fog colour: whatever lies wholly beyond
+        // it is left out (the ground, reaching close by, still paints the distance).
+        float fogEnd = RenderSettings.fog && RenderSettings.fogEndDistance > RenderSettings.fogStartDistance
+            ? RenderSettings.fogEndDistance : float.PositiveInfinity;
         for (int i = 0; i < list.Count; i++)
         {
             MeshRenderer r = list[i];
             if (r.mesh is null || (mask & (1 << r.gameObject.layer)) == 0) continue;
             Bounds b = r.bounds;
             Vector3 local = Vector3.Transform(b.center - camPos, camInvRot);
-            if (!Camera.SphereInViewLocal(local, b.extents.Length(), camHalf, ortho, near, far)) continue;
+            float radius = b.extents.Length();
+            if (!Camera.SphereInViewLocal(local, radius, camHalf, ortho, near, far)) continue;
+            float nearest = local.Length() - radius;
+            if (nearest > fogEnd || nearest > cam.DrawDistance(r.gameObject.layer)) continue;
             Material mat = r.sharedMaterial ?? DefaultMaterial;
             // Distance to the box's centre: a big ground plane counts as far and goes after what stands on it.
             if (mat.isTransparent) Append(ref see, ref seeCount, r, local.LengthSquared());

@@ -34,6 +34,31 @@ public sealed class Camera : Behaviour
     /// <summary>Layers drawn: bit n set draws objects on layer n.</summary>
     public int cullingMask { get; set; } = -1;
 
+    readonly float[] cullDistances = new float[32];
+
+    /// <summary>
+    /// Per layer, how far away this camera still draws it (0: as far as the far clip plane). Reading
+    /// gives a copy; assign a whole array to change it, as with any camera setting.
+    /// </summary>
+    public float[] layerCullDistances
+    {
+        get => (float[])cullDistances.Clone();
+        set
+        {
+            Array.Clear(cullDistances);
+            if (value == null) return;
+            for (int i = 0; i < Math.Min(32, value.Length); i++)
+                cullDistances[i] = float.IsFinite(value[i]) && value[i] > 0f ? value[i] : 0f;
+        }
+    }
+
+    /// <summary>The draw distance of a layer: the far clip plane unless a nearer cull distance is set.</summary>
+    public float DrawDistance(int layer)
+    {
+        float d = (uint)layer < 32u ? cullDistances[layer] : 0f;
+        return d > 0f && d < farClipPlane ? d : farClipPlane;
+    }
+
     /// <summary>
     /// The enabled camera tagged "MainCamera" with the highest depth; without one, the enabled
     /// camera drawn first (lowest depth). Null when no camera is enabled.

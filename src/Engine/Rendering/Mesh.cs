@@ -50,6 +50,9 @@ public sealed class Mesh
     /// <summary>Ramp: the 1x1x1 box cut diagonally, rising from the bottom at -Z to the top at +Z.</summary>
     public static Mesh Wedge { get; } = Shared(PrimitiveType.Wedge);
 
+    /// <summary>Corners on a ball of diameter 1 round the origin; 80 flat triangles, a sixth of <see cref="Sphere"/>'s.</summary>
+    public static Mesh Icosphere { get; } = Shared(PrimitiveType.Icosphere);
+
     public Mesh() => kind = PrimitiveType.Custom;
 
     /// <summary>An editable copy of another mesh.</summary>
@@ -85,6 +88,7 @@ public sealed class Mesh
         PrimitiveType.Plane => Plane,
         PrimitiveType.Quad => Quad,
         PrimitiveType.Wedge => Wedge,
+        PrimitiveType.Icosphere => Icosphere,
         _ => throw new ArgumentException("no shared mesh for " + kind),
     };
 

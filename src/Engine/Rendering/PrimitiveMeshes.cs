@@ -23,6 +23,7 @@ internal static class PrimitiveMeshes
             case PrimitiveType.Plane: Plane(b); break;
             case PrimitiveType.Quad: b.Quad(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 0.5f, 0.5f); break;
             case PrimitiveType.Wedge: Wedge(b); break;
+            case PrimitiveType.Icosphere: Icosphere(b); break;
         }
         b.ToArrays(out v, out n, out uv, out t);
     }
@@ -70,6 +71,43 @@ internal static class PrimitiveMeshes
     }
 
     static void Sphere(MeshBuilder b) => RoundBody(b, 0f);
+
+    /// <summary>An icosahedron with each face split in four, pushed out to radius 0.5; one normal per face.</summary>
+    static void Icosphere(MeshBuilder b)
+    {
+        float g = (1f + MathF.Sqrt(5f)) / 2f;
+        Vector3[] c =
+        [
+            new(-1, g, 0), new(1, g, 0), new(-1, -g, 0), new(1, -g, 0),
+            new(0, -1, g), new(0, 1, g), new(0, -1, -g), new(0, 1, -g),
+            new(g, 0, -1), new(g, 0, 1), new(-g, 0, -1), new(-g, 0, 1),
+        ];
+        int[] f =
+        [
+            0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11, 1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
+            3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9, 4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
+        ];
+        for (int i = 0; i < f.Length; i += 3)
+        {
+            Vector3 p0 = Out(c[f[i]]), p1 = Out(c[f[i + 1]]), p2 = Out(c[f[i + 2]]);
+            Vector3 a = Out(p0 + p1), d = Out(p1 + p2), e = Out(p2 + p0);
+            Face(b, p0, a, e);
+            Face(b, a, p1, d);
+            Face(b, e, d, p2);
+            Face(b, a, d, e);
+        }
+
+        static Vector3 Out(Vector3 v) => Vector3.Normalize(v) * 0.5f;
+
+        static void Face(MeshBuilder b, Vector3 p, Vector3 q, Vector3 r)
+        {
+            Vector3 n = Vector3.Normalize(p + q + r);
+            int i0 = b.Add(p, n, Uv(p)), i1 = b.Add(q, n, Uv(q)), i2 = b.Add(r, n, Uv(r));
+            b.Triangle(i0, i1, i2, n);
+        }
+
+        static Vector2 Uv(Vector3 p) => new(0.5f + MathF.Atan2(p.X, p.Z) / (2f * MathF.PI), 0.5f + p.Y);
+    }
 
     static void Capsule(MeshBuilder b) => RoundBody(b, 0.5f);
 

@@ -11,4 +11,6 @@ public enum PrimitiveType
     Plane,
     Quad,
     Wedge,
+    /// <summary>A faceted ball of 80 triangles: tree crowns and other round things seen by the hundred.</summary>
+    Icosphere,
 }

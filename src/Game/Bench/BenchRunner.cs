@@ -77,11 +77,20 @@ public static class BenchRunner
         long freq = Stopwatch.Frequency;
         long before = GC.GetAllocatedBytesForCurrentThread();
         int gen0 = GC.CollectionCount(0);
+        // Frames that allocated at all: one-offs (a panel opening, a physics list growing) show as a
+        // few frames, a per-frame leak as most of them.
+        int allocatingFrames = 0, lastAllocating = -1;
         for (int i = 0; i < Measured; i++)
         {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.Step(1);
             times[i] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / freq;
+            if (GC.GetAllocatedBytesForCurrentThread() != a0)
+            {
+                allocatingFrames++;
+                lastAllocating = i;
+            }
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);
@@ -90,6 +99,8 @@ public static class BenchRunner
             times[(int)(Measured * 0.99)], goal));
         Console.WriteLine(F("  allocated {0:0.0} bytes per frame, {1} gen0 collections (goal: 0 bytes)",
             (double)allocated / Measured, GC.CollectionCount(0) - gen0));
+        Console.WriteLine(F("  frames that allocated: {0} of {1}, the last one frame {2}", allocatingFrames, Measured,
+            lastAllocating < 0 ? "-" : (lastAllocating + 1).ToString(CultureInfo.InvariantCulture)));
         Console.WriteLine(F("  UI draw calls per frame: {0}", painter.Calls / (Warmup + Measured + 2)));
         Runtime.ResetForTests();
     }

@@ -36,5 +36,9 @@ public static class GameBuild
         _ => Placeholder.Build,
     };
 
-    public static void Install() => SceneManager.SetBuildList(Entries());
+    public static void Install()
+    {
+        Engine.Physics.LayerMask.SetLayerName(Common.GameLayers.Props, Common.GameLayers.PropsName);
+        SceneManager.SetBuildList(Entries());
+    }
 }

@@ -158,4 +158,23 @@ public class CameraTests
         Assert.True(cam.SphereInView(new Vector3(11f, 0f, 10f), 1f));           // centre past the right edge (10.26), sphere still reaching in
         Assert.True(cam.SphereInView(new Vector3(0f, 0f, -0.5f), 1f));         // around the eye
     }
+
+    [Theory]
+    [InlineData(0f, 1000f)]                     // unset: the far plane
+    [InlineData(300f, 300f)]
+    [InlineData(5000f, 1000f)]                  // never past the far plane
+    [InlineData(-5f, 1000f)]                    // nonsense is ignored
+    [InlineData(float.NaN, 1000f)]
+    public void A_layer_cull_distance_shortens_how_far_that_layer_is_drawn(float set, float expected)
+    {
+        var cam = MakeCamera(Vector3.Zero);
+        cam.farClipPlane = 1000f;
+        var d = new float[32];
+        d[8] = set;
+        cam.layerCullDistances = d;
+        d[8] = 1f; // the camera keeps its own copy
+        Assert.Equal(expected, cam.DrawDistance(8));
+        Assert.Equal(1000f, cam.DrawDistance(0));
+        Assert.Equal(1000f, cam.DrawDistance(40));
+    }
 }

@@ -9,7 +9,7 @@ public class MeshTests
     public static TheoryData<PrimitiveType> AllShapes => new()
     {
         PrimitiveType.Cube, PrimitiveType.Sphere, PrimitiveType.Cylinder, PrimitiveType.Capsule,
-        PrimitiveType.Plane, PrimitiveType.Quad, PrimitiveType.Wedge,
+        PrimitiveType.Plane, PrimitiveType.Quad, PrimitiveType.Wedge, PrimitiveType.Icosphere,
     };
 
     [Theory]
@@ -38,6 +38,7 @@ public class MeshTests
     [InlineData(PrimitiveType.Cylinder)]
     [InlineData(PrimitiveType.Capsule)]
     [InlineData(PrimitiveType.Wedge)]
+    [InlineData(PrimitiveType.Icosphere)]
     public void Closed_shapes_face_outwards(PrimitiveType kind)
     {
         Mesh m = Mesh.Get(kind);

@@ -58,4 +58,11 @@ public static class ModelKit
         t.Apply();
         return new Material(Color.white, t) { name = "hazard stripes" };
     }
+
+    /// <summary>Puts an object and everything under it on a layer.</summary>
+    public static void SetLayer(Transform root, int layer)
+    {
+        root.gameObject.layer = layer;
+        for (int i = 0; i < root.childCount; i++) SetLayer(root.GetChild(i), layer);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Game.Common;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Scenes.Prefabs;
@@ -71,12 +72,13 @@ public static class TrackParts
         tree.transform.localPosition = at;
         tree.transform.localScale = new Vector3(scale, scale, scale);
         ModelKit.Part("Trunk", tree.transform, Mesh.Cylinder, Color.Hex(0x6B4A2B), new Vector3(0f, 1.5f, 0f), new Vector3(0.6f, 1.5f, 0.6f));
-        ModelKit.Part("Crown", tree.transform, Mesh.Sphere, crown, new Vector3(0f, 4.6f, 0f), new Vector3(4.2f, 4.8f, 4.2f));
-        ModelKit.Part("Top", tree.transform, Mesh.Sphere, Color.Lerp(crown, Color.white, 0.08f), new Vector3(0.3f, 6.6f, -0.2f),
+        ModelKit.Part("Crown", tree.transform, Mesh.Icosphere, crown, new Vector3(0f, 4.6f, 0f), new Vector3(4.2f, 4.8f, 4.2f));
+        ModelKit.Part("Top", tree.transform, Mesh.Icosphere, Color.Lerp(crown, Color.white, 0.08f), new Vector3(0.3f, 6.6f, -0.2f),
             new Vector3(2.6f, 2.8f, 2.6f));
         var trunk = tree.AddComponent<BoxCollider>();
         trunk.center = new Vector3(0f, 1.5f, 0f);
         trunk.size = new Vector3(0.6f, 3f, 0.6f);
+        ModelKit.SetLayer(tree.transform, GameLayers.Props);
     }
 
     /// <summary>A traffic cone light enough to knock over.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Game.Common;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Scenes.Prefabs;
@@ -85,7 +86,7 @@ public static class StreetProps
         var tree = Root("Tree", parent, at, 0f);
         tree.localScale = new Vector3(scale, scale, scale);
         ModelKit.Part("Trunk", tree, Mesh.Cylinder, CityLook.Trunk, new Vector3(0f, 1.5f, 0f), new Vector3(0.6f, 1.5f, 0.6f));
-        ModelKit.Part("Crown", tree, Mesh.Sphere, shade % 2 == 0 ? CityLook.Leaf : CityLook.LeafDark, new Vector3(0f, 5f, 0f), new Vector3(4.4f, 5.4f, 4.4f));
+        ModelKit.Part("Crown", tree, Mesh.Icosphere, shade % 2 == 0 ? CityLook.Leaf : CityLook.LeafDark, new Vector3(0f, 5f, 0f), new Vector3(4.6f, 5.6f, 4.6f));
         Solid(tree, new Vector3(0f, 1.5f, 0f), new Vector3(0.6f, 3f, 0.6f));
     }
 
@@ -109,6 +110,8 @@ public static class StreetProps
 
     static void Solid(Transform t, Vector3 centre, Vector3 size)
     {
+        // Every prop ends here with its collider: the whole prop goes on the props layer.
+        ModelKit.SetLayer(t, GameLayers.Props);
         var box = t.gameObject.AddComponent<BoxCollider>();
         box.center = centre;
         box.size = size;

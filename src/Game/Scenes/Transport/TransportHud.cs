@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
+using Game.Common;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Menus;
@@ -96,7 +97,10 @@ public static class TransportHud
 
     static void Cameras(GamePlay g, TransportLayout l)
     {
+        var cull = new float[32];
+        cull[GameLayers.Props] = GameLayers.PropsDrawDistance;
         var intro = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        intro.layerCullDistances = cull;
         intro.farClipPlane = 2500f;
         intro.nearClipPlane = 0.5f;
         intro.transform.position = TransportMap.TruckYard + new Vector3(-22f, 12f, -30f);
@@ -107,6 +111,7 @@ public static class TransportHud
         var car = new GameObject("CarCamera") { tag = Camera.MainCameraTag };
         var carCam = car.AddComponent<Camera>();
         carCam.nearClipPlane = 0.3f;
+        carCam.layerCullDistances = cull;
         carCam.farClipPlane = 2500f;
         car.AddComponent<FollowCamera>();
         car.AddComponent<TruckCameraDistance>().truck = l.truck.transform;
@@ -114,7 +119,9 @@ public static class TransportHud
         g.CarCamera = car;
 
         var bike = new GameObject("BikeCamera") { tag = Camera.MainCameraTag };
-        bike.AddComponent<Camera>().farClipPlane = 2500f;
+        var bikeCam = bike.AddComponent<Camera>();
+        bikeCam.farClipPlane = 2500f;
+        bikeCam.layerCullDistances = cull;
         bike.AddComponent<RiderCamera>();
         bike.SetActive(false);
         g.BikeCamera = bike;
@@ -122,6 +129,7 @@ public static class TransportHud
         var air = new GameObject("AeroplaneCamera") { tag = Camera.MainCameraTag };
         var airCam = air.AddComponent<Camera>();
         airCam.nearClipPlane = 0.5f;
+        airCam.layerCullDistances = cull;
         airCam.farClipPlane = 3000f;
         air.AddComponent<PlaneCamera>().SetTarget(l.aeroplane.transform);
         air.SetActive(false);

@@ -57,7 +57,7 @@ public static class TransportMap
     {
         StaticBatching.Combine(l.city1);
         StaticBatching.Combine(l.city2);
-        StaticBatching.Combine(l.world.gameObject, exclude: go => go == l.city1 || go == l.city2);
+        StaticBatching.Combine(l.world.gameObject, 400f, exclude: go => go == l.city1 || go == l.city2);
         var t = l.truckController;
         var p = l.plane;
         GameObject?[][] vehicles =
