@@ -19,32 +19,7 @@ namespace Game.Tests.Scenes.Transport;
 
 public sealed class MainSceneATVTests
 {
-    // The scene's progress record writes its save file; keep that in a folder of our own.
-    static readonly string DataDir = Path.Combine(Path.GetTempPath(), "cargorush-atvscene-tests");
-
-    static void FreshDataFolder()
-    {
-        if (Directory.Exists(DataDir)) Directory.Delete(DataDir, recursive: true);
-        Directory.CreateDirectory(DataDir);
-        DataFolder.UseForTests(DataDir);
-    }
-
-    static HeadlessHost Boot(int level)
-    {
-        Runtime.ResetForTests();
-        Input.ResetForTests();
-        Prefs.UseMemoryOnly();
-        FreshDataFolder();
-        Debug.Clear();
-        string mode = level <= 7 ? Modes.Atv : level <= 14 ? Modes.Car : Modes.Suv;
-        Prefs.SetString(PrefKeys.Mode, mode);
-        Prefs.SetInt(PrefKeys.CurrentLevel, level - (level <= 7 ? 0 : level <= 14 ? Modes.CarLevelOffset : Modes.SuvLevelOffset));
-        GameBuild.Install();
-        var host = new HeadlessHost();
-        host.Load(SceneNames.MainSceneATV);
-        host.Step(2);
-        return host;
-    }
+    static HeadlessHost Boot(int level) => TransportScene.Open(level);
 
     // A quick start for the focused tests: the start button skips the rest of the dialog.
     static (HeadlessHost host, GamePlay g) Start(int level)
@@ -333,17 +308,7 @@ public sealed class MainSceneATVTests
     [InlineData("", 3, 3)]
     public void ABadStoredLevelOrModeStillPlaysALevelAndSaysSo(string mode, int stored, int expected)
     {
-        Runtime.ResetForTests();
-        Input.ResetForTests();
-        Prefs.UseMemoryOnly();
-        FreshDataFolder();
-        Debug.Clear();
-        Prefs.SetString(PrefKeys.Mode, mode);
-        Prefs.SetInt(PrefKeys.CurrentLevel, stored);
-        GameBuild.Install();
-        var host = new HeadlessHost();
-        host.Load(SceneNames.MainSceneATV);
-        host.Step(2);
+        TransportScene.Open(mode, stored);
         Assert.Equal(expected, GamePlay.instance!.levelNo);
         Assert.True(GamePlay.instance.dialog_pnl!.activeSelf);
         Assert.Contains(Debug.Lines, l => l.StartsWith("warning: ", StringComparison.Ordinal));

@@ -21,20 +21,7 @@ public sealed class TransportHudTests
 
     static (HeadlessHost host, GamePlay g) Open(int level)
     {
-        Runtime.ResetForTests();
-        Input.ResetForTests();
-        Prefs.UseMemoryOnly();
-        string dir = Path.Combine(Path.GetTempPath(), "cargorush-hudkeys-tests");
-        if (Directory.Exists(dir)) Directory.Delete(dir, true);
-        Directory.CreateDirectory(dir);
-        DataFolder.UseForTests(dir);
-        Prefs.SetString(PrefKeys.Mode, Modes.Atv);
-        Prefs.SetInt(PrefKeys.CurrentLevel, level);
-        Prefs.SetInt(PrefKeys.Complete, level);
-        GameBuild.Install();
-        var host = new HeadlessHost();
-        host.Load(SceneNames.MainSceneATV);
-        host.Step(2);
+        var host = TransportScene.Open(Modes.Atv, level);
         return (host, GamePlay.instance!);
     }
 

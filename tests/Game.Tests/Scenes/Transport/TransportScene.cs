@@ -1,0 +1,38 @@
+using Engine.Core;
+using Engine.Hosts;
+using Engine.Input;
+using Engine.Storage;
+using Game.Common;
+using Game.Scenes;
+
+namespace Game.Tests.Scenes.Transport;
+
+/// <summary>Opens "MainSceneATV" as the level screen leaves it: a clean engine, "MODE" and "CurrentLevel" stored.</summary>
+internal static class TransportScene
+{
+    // The scene's progress record writes its save file; keep that in a folder of our own.
+    static readonly string DataDir = Path.Combine(Path.GetTempPath(), "cargorush-transport-scene-tests");
+
+    public static HeadlessHost Open(string mode, int currentLevel)
+    {
+        Runtime.ResetForTests();
+        Input.ResetForTests();
+        Prefs.UseMemoryOnly();
+        if (Directory.Exists(DataDir)) Directory.Delete(DataDir, recursive: true);
+        Directory.CreateDirectory(DataDir);
+        DataFolder.UseForTests(DataDir);
+        Debug.Clear();
+        Prefs.SetString(PrefKeys.Mode, mode);
+        Prefs.SetInt(PrefKeys.CurrentLevel, currentLevel);
+        Prefs.SetInt(PrefKeys.Complete, currentLevel);
+        GameBuild.Install();
+        var host = new HeadlessHost();
+        host.Load(SceneNames.MainSceneATV);
+        host.Step(2);
+        return host;
+    }
+
+    /// <summary>A global level 1-21, in the mode that plays it.</summary>
+    public static HeadlessHost Open(int level) => level <= 7 ? Open(Modes.Atv, level)
+        : level <= 14 ? Open(Modes.Car, level - Modes.CarLevelOffset) : Open(Modes.Suv, level - Modes.SuvLevelOffset);
+}
