@@ -6,24 +6,17 @@ namespace Game.Menus;
 /// <summary>
 /// Gives keyboard and gamepad focus to the newest unlocked level's icon once the level screen has
 /// built its icons, so Enter plays on where the player left off and the arrows walk the list.
-/// Gives focus once, so a mouse click that dropped it is not undone.
 /// </summary>
-public sealed class FocusNewestLevel : Behaviour
+public sealed class FocusNewestLevel : FocusOnStart
 {
     public LevelManger? manager;
 
-    protected override void Update()
+    protected override bool CanStillFind => manager != null;
+
+    protected override Selectable? Target()
     {
-        if (manager == null)
-        {
-            enabled = false;
-            return;
-        }
-        if (UiSystem.selected != null || manager.currentLevel < 1) return;
-        var icon = Find(manager.parentFirst) ?? Find(manager.parentSecond);
-        if (icon?.btn == null) return;
-        icon.btn.Select();
-        if (ReferenceEquals(UiSystem.selected, icon.btn)) enabled = false;
+        if (manager == null || manager.currentLevel < 1) return null;
+        return (Find(manager.parentFirst) ?? Find(manager.parentSecond))?.btn;
     }
 
     Levels? Find(Transform? row)

@@ -16,8 +16,7 @@ public sealed class PauseKey : Behaviour
     {
         if (game == null || !(Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P))) return;
         bool paused = game.Pause_pnl != null && game.Pause_pnl.activeSelf;
-        bool running = game.Timer_pnl != null && game.Timer_pnl.activeSelf && !game.isLevelComplete && !game.isLevelFail &&
-                       !(game.LevelFail_pnl != null && game.LevelFail_pnl.activeSelf);
+        bool running = game.Timer_pnl != null && game.Timer_pnl.activeSelf && !game.isLevelComplete && !game.isLevelFail;
         if (paused || running) game.PauseUnPause();
     }
 }
