@@ -80,9 +80,7 @@ public static class MainMenuScene
         MenuStyle.At(steer.rectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f, -22f), new Vector2(140f, 40f));
         menu.Menul_btn = SettingButton("ButtonsSteering", panel.transform, "Buttons", new Vector2(170f, -20f), menu.Buttons);
         menu.Steering_btn = SettingButton("WheelSteering", panel.transform, "Wheel", new Vector2(310f, -20f), menu.Steering);
-        var settings = CarSettings.Instance;
-        var on = settings.useSteeringWheel ? menu.Steering_btn : menu.Menul_btn;
-        on.image!.color = MainMenu.Highlight;
+        SteeringChoice.ShowCurrent(CarSettings.Instance, menu.Menul_btn, menu.Steering_btn);
 
         var vol = MenuStyle.Label("VolumeLabel", panel.transform, "VOLUME", MenuStyle.BodySize, MenuStyle.TextDim,
             new Vector2(140f, 40f), TextAnchor.MiddleLeft);

@@ -30,6 +30,13 @@ public static class SteeringChoice
         Paint(buttonsButton, Chosen);
     }
 
+    /// <summary>Shows the current choice without changing it: the wheel's button or the arrows' button in orange.</summary>
+    public static void ShowCurrent(CarSettings settings, Button? buttonsButton, Button? wheelButton)
+    {
+        Paint(settings.useSteeringWheel ? buttonsButton : wheelButton, Normal);
+        Paint(settings.useSteeringWheel ? wheelButton : buttonsButton, Chosen);
+    }
+
     static void Paint(Button? b, Color c)
     {
         var img = b != null ? b.image : null;

@@ -78,7 +78,7 @@ public static class TransportHud
         // The choice carries over from the menu and earlier levels.
         var settings = CarSettings.Instance;
         if (settings.useAccelerometer) g.Tilt_btn.interactable = false;
-        else (settings.useSteeringWheel ? g.Steering_btn : g.Menul_btn).image!.color = SteeringChoice.Chosen;
+        else SteeringChoice.ShowCurrent(settings, g.Menul_btn, g.Steering_btn);
 
         Dialog(g, root);
         g.Pause_pnl = Outcome("Pause_pnl", root, "PAUSED", MenuStyle.Accent, ("RESUME", g.PauseUnPause), ("RESTART", g.Restart), ("MENU", g.MainMenu));
