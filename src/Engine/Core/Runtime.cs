@@ -42,6 +42,7 @@ public static partial class Runtime
     public static void Simulate(float realDelta)
     {
         Time.BeginFrame(realDelta);
+        RunPosted();
         for (int i = 0; i < systems.Count; i++) Guard(systems[i], 0f, static (s, _) => s.BeginFrame());
         FlushStarts();
 
@@ -175,6 +176,7 @@ public static partial class Runtime
         fixedAccumulator = 0f;
         Coroutines.Reset();
         Invoker.Reset();
+        posted.Clear();
         SceneManager.Reset();
         Time.Reset();
         GameRandom.InitState(12345);
