@@ -13,7 +13,7 @@ namespace Game.Sea;
 /// axis that grows with speed and depth, and a rudder torque that grows with the square of the
 /// forward speed. Out of the water it adds nothing. Throttle is axis "Vertical", rudder "Horizontal".
 /// </summary>
-public sealed class BoatController : Behaviour
+public sealed class BoatController : Behaviour, ITriggerStayHandler
 {
     const float LinearDragFactor = 500f;
 
@@ -59,7 +59,7 @@ public sealed class BoatController : Behaviour
         engine.Play();
     }
 
-    protected override void OnTriggerStay(Collider other)
+    public void OnTriggerStay(Collider other)
     {
         var water = other.GetComponent<WaterSurface>();
         if (water is not null) waterSurface = water;

@@ -13,7 +13,7 @@ namespace Game.Sea;
 /// "dropPoint" fills the parking gauge and parks the vehicle; an "OpenGate" opens the gate while the
 /// vehicle is in it; a "checkPoint" advances the course.
 /// </summary>
-public sealed class CarControl : Behaviour
+public sealed class CarControl : Behaviour, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler
 {
     /// <summary>Gauge fill per second on a drop point: parked after about 1.1 seconds.</summary>
     public const float ParkingFillPerSecond = 0.9f;
@@ -55,7 +55,7 @@ public sealed class CarControl : Behaviour
         }
     }
 
-    protected override void OnTriggerStay(Collider other)
+    public void OnTriggerStay(Collider other)
     {
         if (!other.CompareTag(Tags.DropPoint)) return;
         LookUp();
@@ -80,7 +80,7 @@ public sealed class CarControl : Behaviour
         newGamePlay.ins?.DecisionMaker();
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         if (other.CompareTag(Tags.DropPoint))
         {
@@ -94,7 +94,7 @@ public sealed class CarControl : Behaviour
         }
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag(Tags.OpenGate))
         {

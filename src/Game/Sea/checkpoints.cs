@@ -8,7 +8,7 @@ namespace Game.Sea;
 // The class keeps the name the scenes and the course know it by.
 #pragma warning disable CS8981
 /// <summary>A checkpoint that reports itself once when the player's vehicle passes, with a chime.</summary>
-public sealed class checkpoints : Behaviour
+public sealed class checkpoints : Behaviour, ITriggerEnterHandler
 {
     public AudioClip? sound;
 
@@ -26,7 +26,7 @@ public sealed class checkpoints : Behaviour
         if (box is not null) box.enabled = true;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(Tags.Player)) return;
         if (box is not null) box.enabled = false;
