@@ -33,6 +33,7 @@ public static class GameBuild
         SceneNames.Sandbox => SandboxScene.Build,
         SceneNames.ProvingGround => ProvingGroundScene.Build,
         SceneNames.MainSceneATV => MainSceneATV.Build,
+        SceneNames.SeaScene => Sea.SeaScene.Build,
         _ => Placeholder.Build,
     };
 
