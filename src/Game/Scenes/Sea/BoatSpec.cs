@@ -15,5 +15,5 @@ public sealed record BoatSpec(string name, Color hull, Color deck, float mass, i
     /// <summary>Heavy and slow, wide turning circle, steady in the swell.</summary>
     public static readonly BoatSpec Tug = new("Tug", Color.Hex(0x1D3557), Color.Hex(0xF4A261),
         mass: 4000f, volume: 12000, size: new Vector3(4f, 2.4f, 10f), motorForce: 11000f, drag: new Vector3(5f, 4f, 2.5f),
-        rudderSensivity: 160, angularDrag: 1.6f, cogY: -0.8f);
+        rudderSensivity: 600, angularDrag: 1.6f, cogY: -0.8f);
 }

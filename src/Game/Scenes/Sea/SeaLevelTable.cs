@@ -42,22 +42,22 @@ public static class SeaLevelTable
         // ---- boats ----
         new("Berth the speedboat in the free slot of the marina.", 60f,
             [new(Speedboat, Sea(-100f, 60f), 0f, "Marina", [Sea(-150f, 105f)])], [], tutorialView: true),
-        new("Run the buoy gates outside the harbour, then come back in through the gate and moor at pier 2.", 150f,
+        new("Run the buoy gates outside the harbour, then come back in through the gate and moor at pier 2.", 210f,
             [new(Speedboat, Sea(0f, -90f), 180f, "Pier2East", [Sea(0f, -40f), Sea(0f, 40f), Sea(74f, 95f)])],
             [Sea(-60f, -220f), Sea(60f, -320f), Sea(0f, -150f)]),
         new("Three boats, one after another: each to its berth at the piers and the quay.", 150f,
             [new(Speedboat, Sea(-20f, 60f), 0f, "Pier1East", [Sea(-46f, 100f)]),
-             new(Tug, Sea(20f, 40f), 0f, "Pier2West", [Sea(46f, 90f)]),
+             new(Tug, Sea(20f, 40f), 0f, "Pier2West", [Sea(36f, 75f), Sea(44f, 105f)]),
              new(Speedboat, Sea(0f, 100f), 0f, "QuayCentre", [])], []),
-        new("Take the tug in through the harbour gate: it opens as you come. Moor at the ferry terminal.", 120f,
+        new("Take the tug in through the harbour gate: it opens as you come. Moor at the ferry terminal.", 130f,
             [new(Tug, Sea(0f, -110f), 0f, "Terminal", [Sea(0f, 40f), Sea(150f, 125f)])], [], tutorialView: true),
-        new("Out through the gate, round the buoy gates in the bay and back in to pier 1.", 150f,
+        new("Out through the gate, round the buoy gates in the bay and back in to pier 1.", 230f,
             [new(Speedboat, Sea(0f, 110f), 180f, "Pier1West", [Sea(0f, -40f), Sea(0f, 40f), Sea(-74f, 100f)])],
             [Sea(0f, -100f), Sea(-120f, -230f), Sea(0f, -170f)]),
-        new("The tug to the ferry terminal first, then the speedboat through the buoy gates to the quay.", 180f,
-            [new(Tug, Sea(120f, 60f), 0f, "Terminal", []),
-             new(Speedboat, Sea(-120f, 50f), 90f, "QuayCentre", [])],
-            [Sea(-20f, 80f), Sea(100f, 110f)], companion: true),
+        new("The speedboat through the buoy gates to the quay first, then the tug to the ferry terminal.", 180f,
+            [new(Speedboat, Sea(-120f, 50f), 90f, "QuayCentre", []),
+             new(Tug, Sea(120f, 60f), 0f, "Terminal", [])],
+            [Sea(-60f, 60f), Sea(40f, 90f)], companion: true),
     ];
 
     /// <summary>What the builder made for one level, for the HUD's hand-over and the tests.</summary>
@@ -87,9 +87,10 @@ public static class SeaLevelTable
             course.checkpoints = new GameObject[row.course.Length];
             for (int c = 0; c < row.course.Length; c++)
             {
-                Vector3 next = c + 1 < row.course.Length ? row.course[c + 1] : FirstGoal(l, row);
+                // Each mark faces the way it is approached.
                 Vector3 from = c > 0 ? row.course[c - 1] : row.vehicles[0].start;
-                course.checkpoints[c] = air ? Ring(root.transform, row.course[c], next - from) : BuoyGate(root.transform, row.course[c], next - from);
+                Vector3 along = row.course[c] - from;
+                course.checkpoints[c] = air ? Ring(root.transform, row.course[c], along) : BuoyGate(root.transform, row.course[c], along);
             }
         }
         if (row.companion) Companion(root.transform, info, air);
@@ -135,12 +136,6 @@ public static class SeaLevelTable
         }
         root.SetActive(false);
         return info;
-    }
-
-    static Vector3 FirstGoal(SeaLayout l, SeaLevelRow row)
-    {
-        var first = row.vehicles[0];
-        return first.kind == Helicopter ? l.pads[first.goal] : l.berths[first.goal];
     }
 
     static Color HeliColour(int v) => v switch { 0 => Color.Hex(0xE85D04), 1 => Color.Hex(0x2A9D8F), _ => Color.Hex(0x6A4C93) };

@@ -138,7 +138,7 @@ public static class SeaMap
         l.berths["Pier1East"] = new Vector3(-46f, 0f, 150f);
         l.berths["Pier1West"] = new Vector3(-74f, 0f, 150f);
         l.berths["Pier2East"] = new Vector3(74f, 0f, 150f);
-        l.berths["Pier2West"] = new Vector3(46f, 0f, 140f);
+        l.berths["Pier2West"] = new Vector3(44f, 0f, 140f);
         l.berths["QuayCentre"] = new Vector3(0f, 0f, QuayZ - 8f);
         l.berths["Terminal"] = new Vector3(150f, 0f, QuayZ - 9f);
         l.berths["Marina"] = new Vector3(-150f, 0f, 150f);
