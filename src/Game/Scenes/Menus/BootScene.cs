@@ -4,7 +4,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Menus;
 
-namespace Game.Scenes;
+namespace Game.Scenes.Menus;
 
 /// <summary>Build index 0: the game's title on a dark backdrop, then the main menu.</summary>
 public static class BootScene

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.UI;
 
-namespace Game.Scenes;
+namespace Game.Scenes.Sandbox;
 
 /// <summary>Spins its object about Y and moves it with the player's axes (sandbox toy).</summary>
 public sealed class Spinner : Behaviour

@@ -1,6 +1,6 @@
 using Engine.Rendering;
 
-namespace Game.Scenes;
+namespace Game.Scenes.Menus;
 
 /// <summary>The look and content of one mode's level-selection screen.</summary>
 /// <param name="title">Mode name shown at the top.</param>

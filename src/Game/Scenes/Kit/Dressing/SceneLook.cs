@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 
-namespace Game.Scenes;
+namespace Game.Scenes.Kit.Dressing;
 
 /// <summary>Sky, fog, ambient light and the sun of a scene, set in one place by each builder.</summary>
 public static class SceneLook

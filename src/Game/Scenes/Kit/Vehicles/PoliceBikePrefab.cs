@@ -4,8 +4,9 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Platform.CarPhysics;
 using Game.Platform.Motorbike;
+using Game.Scenes.Kit.Dressing;
 
-namespace Game.Scenes.Prefabs;
+namespace Game.Scenes.Kit.Vehicles;
 
 /// <summary>
 /// A rideable police motorbike with its rider: white fairing and panniers with blue trim, red and

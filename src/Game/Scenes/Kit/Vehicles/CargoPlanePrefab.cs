@@ -4,7 +4,7 @@ using Engine.Physics;
 using Game.Common;
 using Game.Platform.Aeroplane;
 
-namespace Game.Scenes.Prefabs;
+namespace Game.Scenes.Kit.Vehicles;
 
 /// <summary>
 /// The flyable cargo aeroplane: <see cref="PlaneModel"/>'s look with a rigid body, box colliders

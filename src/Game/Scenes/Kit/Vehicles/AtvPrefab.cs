@@ -2,8 +2,9 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Platform.CarPhysics;
+using Game.Scenes.Kit.Dressing;
 
-namespace Game.Scenes.Prefabs;
+namespace Game.Scenes.Kit.Vehicles;
 
 /// <summary>A drivable orange quad bike: about 300 kg, four-wheel drive, 70 km/h, chunky tyres.</summary>
 public static class AtvPrefab

@@ -4,8 +4,9 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Platform.CarPhysics;
+using Game.Scenes.Kit.Dressing;
 
-namespace Game.Scenes.Prefabs;
+namespace Game.Scenes.Kit.Vehicles;
 
 /// <summary>
 /// The physical side of the drivable prefabs: a rigid body with a box body collider, ray-cast wheels

@@ -2,8 +2,9 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Platform.CarPhysics;
+using Game.Scenes.Kit.Dressing;
 
-namespace Game.Scenes.Prefabs;
+namespace Game.Scenes.Kit.Vehicles;
 
 /// <summary>A drivable blue saloon car, about 1200 kg, rear-wheel drive, 110 km/h.</summary>
 public static class CarPrefab

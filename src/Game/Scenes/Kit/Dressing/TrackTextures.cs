@@ -1,6 +1,6 @@
 using Engine.Rendering;
 
-namespace Game.Scenes.ProvingGround;
+namespace Game.Scenes.Kit.Dressing;
 
 /// <summary>The proving ground's surfaces, drawn at start-up: grass, asphalt with markings, runway, concrete, tiles.</summary>
 public static class TrackTextures

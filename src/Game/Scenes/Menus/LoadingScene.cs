@@ -7,7 +7,7 @@ using Engine.UI;
 using Game.Common;
 using Game.Menus;
 
-namespace Game.Scenes;
+namespace Game.Scenes.Menus;
 
 /// <summary>
 /// The loading scenes between a picked level and its mission: "Loading" for the transport missions,

@@ -5,10 +5,11 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Platform.Aeroplane;
-using Game.Scenes.Prefabs;
+using Game.Scenes.Kit.Dressing;
+using Game.Scenes.Kit.Vehicles;
 using Game.Scenes.ProvingGround;
 
-namespace Game.Scenes;
+namespace Game.Scenes.ProvingGround;
 
 /// <summary>
 /// The proving ground, where driving, riding and flying are tuned: a long straight with a cone

@@ -3,9 +3,10 @@ using Engine.Core;
 using Game.Common;
 using Engine.Physics;
 using Engine.Rendering;
-using Game.Scenes.Prefabs;
+using Game.Scenes.Kit.Dressing;
+using Game.Scenes.Kit.Vehicles;
 
-namespace Game.Scenes.ProvingGround;
+namespace Game.Scenes.Kit.Dressing;
 
 /// <summary>Pieces the proving ground is built from: flat strips, solid boxes, painted digits, trees and cones.</summary>
 public static class TrackParts

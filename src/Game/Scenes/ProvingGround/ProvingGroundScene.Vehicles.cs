@@ -8,10 +8,11 @@ using Game.Platform.CarPhysics;
 using Game.Platform.Minimap;
 using Game.Platform.Motorbike;
 using Game.Platform.Patrol;
-using Game.Scenes.Prefabs;
+using Game.Scenes.Kit.Dressing;
+using Game.Scenes.Kit.Vehicles;
 using Game.Scenes.ProvingGround;
 
-namespace Game.Scenes;
+namespace Game.Scenes.ProvingGround;
 
 // The ground vehicles of the proving ground: the car, the ATV and the police bike to drive, a
 // police car patrolling the loop, and the minimap that follows whatever is driven.

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Game.Menus;
 
-namespace Game.Scenes;
+namespace Game.Scenes.Menus;
 
 /// <summary>
 /// The sprites of the level-selection and loading screens, drawn once per size and kept. Shapes are

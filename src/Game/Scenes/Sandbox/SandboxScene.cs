@@ -2,8 +2,9 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Scenes.Kit.Dressing;
 
-namespace Game.Scenes;
+namespace Game.Scenes.Sandbox;
 
 /// <summary>
 /// A small scene that shows the engine working: a lit, textured, spinning crate on a checked
@@ -32,7 +33,7 @@ public static class SandboxScene
 
         Solid("Ball", Mesh.Sphere, new Material(Color.Hex(0xE04F3A))).transform.position = new Vector3(-3f, 0.5f, 2f);
         Solid("Post", Mesh.Cylinder, new Material(Color.Hex(0xF2C12E))).transform.position = new Vector3(3f, 1f, 2f);
-        var ramp = Solid("Ramp", Mesh.Wedge, Prefabs.ModelKit.HazardStripes());
+        var ramp = Solid("Ramp", Mesh.Wedge, Kit.Dressing.ModelKit.HazardStripes());
         ramp.transform.position = new Vector3(0f, 0.5f, 6f);
         ramp.transform.localScale = new Vector3(3f, 1f, 3f);
 

@@ -2,8 +2,9 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Platform.Motorbike;
+using Game.Scenes.Kit.Dressing;
 
-namespace Game.Scenes.Prefabs;
+namespace Game.Scenes.Kit.Vehicles;
 
 /// <summary>
 /// A drivable police saloon: white with black doors and a roof light bar whose red and blue

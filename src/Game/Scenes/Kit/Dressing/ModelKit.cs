@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 
-namespace Game.Scenes.Prefabs;
+namespace Game.Scenes.Kit.Dressing;
 
 /// <summary>Small helpers to compose low-poly models from primitive shapes.</summary>
 public static class ModelKit

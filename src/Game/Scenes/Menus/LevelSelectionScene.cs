@@ -5,7 +5,7 @@ using Engine.UI;
 using Game.Common;
 using Game.Menus;
 
-namespace Game.Scenes;
+namespace Game.Scenes.Menus;
 
 /// <summary>
 /// The level-selection scenes, one per mode: a title bar (back to the menu, mode name, total score),

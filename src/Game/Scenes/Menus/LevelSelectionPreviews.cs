@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Game.Menus;
 
-namespace Game.Scenes;
+namespace Game.Scenes.Menus;
 
 /// <summary>
 /// The picture of each level on the sea, helicopter and combat screens, drawn in code: a small

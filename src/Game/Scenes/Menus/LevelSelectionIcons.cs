@@ -4,7 +4,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Menus;
 
-namespace Game.Scenes;
+namespace Game.Scenes.Menus;
 
 /// <summary>
 /// The level icon templates and their geometry. A template shows a locked level: padlock on,

@@ -2,8 +2,9 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Platform.CarPhysics;
+using Game.Scenes.Kit.Dressing;
 
-namespace Game.Scenes.Prefabs;
+namespace Game.Scenes.Kit.Vehicles;
 
 /// <summary>A drivable purple SUV: about 1800 kg, four-wheel drive, 100 km/h, tall and boxy.</summary>
 public static class SuvPrefab

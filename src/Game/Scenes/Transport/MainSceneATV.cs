@@ -7,8 +7,9 @@ using Game.Common;
 using Game.Menus;
 using Game.Scenes.Transport;
 using Game.Transport;
+using Game.Scenes.Kit.Dressing;
 
-namespace Game.Scenes;
+namespace Game.Scenes.Transport;
 
 /// <summary>
 /// "MainSceneATV": the transport missions of the ATV, CAR and SUV modes on one map with two cities,

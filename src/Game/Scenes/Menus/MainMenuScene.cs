@@ -5,9 +5,10 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Menus;
 using Game.Platform.CarPhysics;
-using Game.Scenes.Prefabs;
+using Game.Scenes.Kit.Dressing;
+using Game.Scenes.Kit.Vehicles;
 
-namespace Game.Scenes;
+namespace Game.Scenes.Menus;
 
 /// <summary>
 /// The title screen: the transporter and the cargo plane on the apron behind, the game's name,

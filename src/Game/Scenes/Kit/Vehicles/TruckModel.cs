@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Game.Scenes.Kit.Dressing;
 
-namespace Game.Scenes.Prefabs;
+namespace Game.Scenes.Kit.Vehicles;
 
 /// <summary>The look of the transporter: a cab and a long flatbed trailer with a ramp at the back.</summary>
 public static class TruckModel

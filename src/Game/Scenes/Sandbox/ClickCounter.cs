@@ -2,7 +2,7 @@ using System.Globalization;
 using Engine.Core;
 using Engine.UI;
 
-namespace Game.Scenes;
+namespace Game.Scenes.Sandbox;
 
 /// <summary>Counts clicks of its button and shows the count on the button's label.</summary>
 public sealed class ClickCounter : Behaviour
