@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
-using Game.Scenes.Prefabs;
+using Game.Scenes.Kit.Dressing;
 using Game.Sea;
 
 namespace Game.Scenes.Sea;

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Common;
-using Game.Scenes.Prefabs;
+using Game.Scenes.Kit.Dressing;
 using Game.Sea;
 using static Game.Scenes.Sea.SeaVehicleKind;
 

@@ -4,7 +4,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Common;
 using Game.Platform.Tween;
-using Game.Scenes.Prefabs;
+using Game.Scenes.Kit.Dressing;
 using Game.Sea;
 
 namespace Game.Scenes.Sea;

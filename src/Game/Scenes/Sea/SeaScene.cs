@@ -7,6 +7,7 @@ using Engine.Storage;
 using Game.Common;
 using Game.Menus;
 using Game.Platform.CarPhysics;
+using Game.Scenes.Kit.Dressing;
 using Game.Sea;
 
 namespace Game.Scenes.Sea;

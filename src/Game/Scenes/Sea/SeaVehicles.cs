@@ -6,7 +6,7 @@ using Engine.Rendering;
 using Game.Combat;
 using Game.Common;
 using Game.Presentation;
-using Game.Scenes.Prefabs;
+using Game.Scenes.Kit.Dressing;
 using Game.Sea;
 
 namespace Game.Scenes.Sea;
