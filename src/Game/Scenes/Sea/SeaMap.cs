@@ -64,14 +64,6 @@ public static class SeaMap
         var scroll = surface.AddComponent<WaterMovement>();
         scroll.v = true;
         scroll.scrollSpeed = 0.04f;
-        // A second, slower sheet of swell under the first, a shade darker, so the surface never looks still.
-        var swell = ModelKit.Part("Swell", l.world, Mesh.Plane, new Material(Color.Hex(0xB8D4E8), WaterTexture()) { name = "swell" },
-            new Vector3(0f, -0.05f, -400f), new Vector3(400f, 1f, 400f), Rotations.Euler(0f, 35f, 0f));
-        swell.GetComponent<MeshRenderer>()!.sharedMaterial!.mainTextureScale = new Vector2(60f, 60f);
-        var drift = swell.AddComponent<WaterMovement>();
-        drift.u = true;
-        drift.scrollSpeed = 0.015f;
-
         var bed = new GameObject("SeaBed");
         bed.transform.SetParent(l.world, false);
         bed.transform.position = new Vector3(0f, -12f, -400f);

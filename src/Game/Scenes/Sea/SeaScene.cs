@@ -24,7 +24,7 @@ public static class SeaScene
         for (int i = 0; i < 32; i++) Physics.IgnoreLayerCollision(GameLayers.SeaSurface, i);
         var l = SeaMap.Build();
         var sky = new SkyMaterial(Color.Hex(0x3A7BD5), Color.Hex(0xCFE6F2), Color.Hex(0x2C6E8F)) { name = "SkySea" };
-        SceneLook.Apply(sky, Color.Hex(0xB9D6E6), 250f, 1700f, new Color(0.42f, 0.46f, 0.52f));
+        SceneLook.Apply(sky, Color.Hex(0xB9D6E6), 220f, 1300f, new Color(0.42f, 0.46f, 0.52f));
         SceneLook.Sun(new Vector3(45f, -30f, 0f), Color.Hex(0xFFF1D6), 1.15f);
         Scenery.Build(l);
         StaticBatching.Combine(l.world.gameObject, 300f);
