@@ -105,6 +105,8 @@ public static class SeaHud
             level.rectTransform.Place(TopCentre, TopCentre, TopCentre, new Vector2(-130f, -100f), new Vector2(250f, 56f));
             var total = MenuStyle.Label("TotalScore", panel.transform, "0", 28, MenuStyle.TextDim, new Vector2(250f, 56f));
             total.rectTransform.Place(TopCentre, TopCentre, TopCentre, new Vector2(130f, -100f), new Vector2(250f, 56f));
+            Caption(panel.transform, "LEVEL", -130f);
+            Caption(panel.transform, "TOTAL", 130f);
             scores((level, total));
         }
         for (int i = 0; i < buttons.Length; i++)
@@ -117,6 +119,12 @@ public static class SeaHud
         }
         panel.SetActive(false);
         return panel;
+    }
+
+    static void Caption(Transform panel, string text, float x)
+    {
+        var c = MenuStyle.Label(text + "Caption", panel, text, 16, MenuStyle.TextDim, new Vector2(250f, 24f));
+        c.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(x, -150f), new Vector2(250f, 24f));
     }
 
     static Image Gauge(Transform root)

@@ -26,7 +26,7 @@ public static class SeaLevelTable
     [
         // ---- helicopter ----
         new("Lift off from the quay heliport and land on the roof pad of the office tower.", 90f,
-            [new(Helicopter, Heliport1, 90f, "RoofPad", [])], []),
+            [new(Helicopter, Heliport1, 75.96f, "RoofPad", [])], []),
         new("Fly out over the harbour gate and land on the deck pad of the anchored cargo ship.", 120f,
             [new(Helicopter, Heliport1, 180f, "ShipDeckPad", [Air(-180f, -200f)])], [], tutorialView: true),
         new("Fly through the three rings out to sea and land on the oil rig.", 150f,
@@ -41,7 +41,7 @@ public static class SeaLevelTable
 
         // ---- boats ----
         new("Berth the speedboat in the free slot of the marina.", 60f,
-            [new(Speedboat, Sea(-100f, 60f), 0f, "Marina", [Sea(-150f, 105f)])], [], tutorialView: true),
+            [new(Speedboat, Sea(-150f, 70f), 0f, "Marina", [])], [], tutorialView: true),
         new("Run the buoy gates outside the harbour, then come back in through the gate and moor at pier 2.", 210f,
             [new(Speedboat, Sea(0f, -90f), 180f, "Pier2East", [Sea(0f, -40f), Sea(0f, 40f), Sea(74f, 95f)])],
             [Sea(-60f, -220f), Sea(60f, -320f), Sea(0f, -150f)]),

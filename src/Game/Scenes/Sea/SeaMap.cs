@@ -259,19 +259,19 @@ public static class SeaMap
             if (x > 130f && x < 320f && row == 0) continue; // terminal and cranes
             float h = 6f + rng.Next(0, 5) * 3f;
             float w = 12f + rng.Next(0, 3) * 3f;
-            var house = Solid(town, "House", walls[rng.Next(0, walls.Length)], new Vector3(x, QuayTop + h * 0.5f, z), new Vector3(w, h, 14f));
+            var house = Wall(town, "House", walls[rng.Next(0, walls.Length)], new Vector3(x, QuayTop + h * 0.5f, z), new Vector3(w, h, 14f));
             ModelKit.Part("Roof", house.transform, Mesh.Wedge, roofs[rng.Next(0, roofs.Length)], new Vector3(0f, 0.5f + 2.5f / h, 0f),
                 new Vector3(1.04f, 5f / h, 1.04f));
             for (int f = 0; f < (int)(h / 3f); f++)
                 Block(house.transform, "Windows", Color.Hex(0x33475C), new Vector3(0f, -0.5f + (f + 0.6f) * 3f / h, -0.51f), new Vector3(0.8f, 1.2f / h, 0.02f));
         }
         // The tall office block with the rooftop pad.
-        var tower = Solid(town, "OfficeTower", Color.Hex(0x8FA3B5), new Vector3(RoofPadAt.X, RoofPadAt.Y * 0.5f, RoofPadAt.Z), new Vector3(22f, RoofPadAt.Y, 22f));
+        var tower = Wall(town, "OfficeTower", Color.Hex(0x8FA3B5), new Vector3(RoofPadAt.X, RoofPadAt.Y * 0.5f, RoofPadAt.Z), new Vector3(22f, RoofPadAt.Y, 22f));
         for (int f = 1; f < 6; f++)
             Block(tower.transform, "Glass", Color.Hex(0x2C4257), new Vector3(0f, -0.5f + f / 6f, 0f), new Vector3(1.01f, 0.07f, 1.01f));
         Pad(l, "RoofPad", RoofPadAt, 12f);
         // Ferry terminal with its roof pad and the start heliport on the quay.
-        Solid(town, "FerryTerminal", Color.Hex(0xE9EEF2), new Vector3(TerminalPadAt.X, TerminalPadAt.Y * 0.5f, TerminalPadAt.Z + 4f), new Vector3(40f, TerminalPadAt.Y, 26f));
+        Wall(town, "FerryTerminal", Color.Hex(0xE9EEF2), new Vector3(TerminalPadAt.X, TerminalPadAt.Y * 0.5f, TerminalPadAt.Z + 4f), new Vector3(40f, TerminalPadAt.Y, 26f));
         Block(town, "TerminalBand", Hull, new Vector3(TerminalPadAt.X, TerminalPadAt.Y - 1f, TerminalPadAt.Z - 9.05f), new Vector3(40f, 1.2f, 0.1f));
         Pad(l, "TerminalPad", TerminalPadAt, 12f);
         Pad(l, "Heliport1", new Vector3(-110f, QuayTop, QuayZ + 20f), 12f);
@@ -383,6 +383,14 @@ public static class SeaMap
 
     static GameObject Block(Transform parent, string name, Color colour, Vector3 at, Vector3 size) =>
         ModelKit.Part(name, parent, Mesh.Cube, colour, at, size);
+
+    /// <summary>A building: the helicopter camera pulls in rather than look through it.</summary>
+    static GameObject Wall(Transform parent, string name, Color colour, Vector3 at, Vector3 size)
+    {
+        var go = Solid(parent, name, colour, at, size);
+        go.tag = Tags.Wall;
+        return go;
+    }
 
     /// <summary>A coloured box with a collider of its own size.</summary>
     static GameObject Solid(Transform parent, string name, Color colour, Vector3 at, Vector3 size)

@@ -129,7 +129,8 @@ public static class SeaVehicles
         chase.minDistance = 8f;
         chase.targetHeight = 3.5f;
         chase.lookAngle = 12f;
-        chase.xSpeed = 6f;
+        // The mouse clicks the on-screen controls here; moving it must not turn the helicopter.
+        chase.xSpeed = 0f;
         camGo.SetActive(false);
 
         var fly = root.AddComponent<FlyControllerC>();
