@@ -107,6 +107,20 @@ public sealed class CourseTests
         Assert.Equal(advanced, course.index);
     }
 
+    [Fact]
+    public void TheLastCheckpointReportedByBothPathsEndsTheCourseOnce()
+    {
+        var (course, rings, player) = Course(Tags.Player, ringsTagged: true);
+        rings[0].SetActive(false);
+        course.index = rings.Length - 1;
+        rings[^1].SetActive(true);
+        Pass(player, rings[^1]);   // two reports: the second finds the course already run
+        Run(10);
+        Assert.Equal(rings.Length, course.index);
+        Assert.Empty(Shown(rings));
+        Assert.Null(course.Current);
+    }
+
     // A follower whose route root has two children, one unit a frame.
     static (followWayPoint f, Transform root) Route()
     {
