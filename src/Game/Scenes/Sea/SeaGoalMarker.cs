@@ -16,6 +16,15 @@ public sealed class SeaGoalMarker : Behaviour
     protected override void LateUpdate()
     {
         if (anchor is null) return;
+        // Gone while an outcome or the pause panel is up.
+        bool over = newGamePlay.levelUpInProgress || newGamePlay.levelFailInProgress ||
+                    newGamePlay.ins?.pausePanel is { activeSelf: true };
+        if (over)
+        {
+            if (shown is not null) anchor.gameObject.SetActive(false);
+            shown = null;
+            return;
+        }
         var course = levels_Checkpoints.ins;
         var next = course is not null && course.isActiveAndEnabled ? course.Current : null;
         Transform? goal = next is not null && next.activeSelf ? next.transform : drop is not null && drop.gameObject.activeSelf ? drop : null;

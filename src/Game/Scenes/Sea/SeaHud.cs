@@ -41,6 +41,7 @@ public static class SeaHud
         pause.onClick.AddListener(g.onPause);
         pause.gameObject.AddComponent<SeaPauseKey>().game = g;
 
+        rigs.marker = GoalMarker(root);
         Tutorial(g, root);
         g.pausePanel = Outcome("pausePanel", root, "PAUSED", MenuStyle.Accent, null, ("RESUME", g.onResume), ("RESTART", g.Restart), ("MENU", g.MainMenu));
         g.levelupPnl = Outcome("levelupPnl", root, "LEVEL COMPLETE", MenuStyle.Accent, t => (g.levelScr_txt, g.totalScore_txt) = t,
@@ -51,7 +52,6 @@ public static class SeaHud
         rigs.gauge = Gauge(root);
         rigs.boatControls = SeaControls.Boat(root);
         rigs.heliControls = SeaControls.Helicopter(root);
-        rigs.marker = GoalMarker(root);
         var burst = GameObject.CreateTemplate("ParkBurst");
         ParticlePresets.Splash(burst, 2f);
         rigs.burst = burst;

@@ -28,7 +28,7 @@ public static class SeaLevelTable
         new("Lift off from the quay heliport and land on the roof pad of the office tower.", 90f,
             [new(Helicopter, Heliport1, 75.96f, "RoofPad", [])], []),
         new("Fly out over the harbour gate and land on the deck pad of the anchored cargo ship.", 120f,
-            [new(Helicopter, Heliport1, 192.88f, "ShipDeckPad", [])], [], tutorialView: true),
+            [new(Helicopter, Heliport1, 195.36f, "ShipDeckPad", [])], [], tutorialView: true),
         new("Fly through the three rings out to sea and land on the oil rig.", 150f,
             [new(Helicopter, Heliport1, 180f, "RigPad", [])], [Air(-40f, -40f, 28f), Air(60f, -260f, 32f), Air(170f, -470f, 36f)]),
         new("Two helicopters: set the first down on the ferry terminal roof, then the second on the breakwater pad by the lighthouse.", 150f,

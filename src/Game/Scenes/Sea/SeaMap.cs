@@ -357,7 +357,8 @@ public static class SeaMap
             var c = Solid(ship.transform, "Container", boxes[i % boxes.Length], Vector3.Zero, new Vector3(6f, 2.6f, 12f));
             c.transform.localPosition = new Vector3(-7f + (i % 3) * 7f, ShipDeck + 1.3f + (i / 9) * 2.6f, 10f + (i / 3 % 3) * 14f);
         }
-        Pad(l, "ShipDeckPad", ShipAt + new Vector3(0f, ShipDeck, -56f), 14f);
+        // On the foredeck, the first thing a helicopter from the harbour comes to.
+        Pad(l, "ShipDeckPad", ShipAt + new Vector3(0f, ShipDeck, 54f), 14f);
     }
 
     static void Rig(SeaLayout l)
