@@ -43,10 +43,11 @@ public static class AdsHooks
     /// </summary>
     public static void AttachToLevelSelection(Transform canvas, LevelManger manager)
     {
-        var bar = Find(canvas, "TitleBar") ?? canvas;
-        var button = UiFactory.CreateButton("RewardedVideo", bar, "WATCH AD  +" + ScoreReward.Points, new Vector2(230f, 58f));
+        var bottom = Find(canvas, "BottomBar");
+        var bar = bottom ?? canvas;
+        var button = UiFactory.CreateButton("RewardedVideo", bar, "WATCH AD  +" + ScoreReward.Points, new Vector2(230f, 56f));
         button.image!.color = Color.Hex(0x27AE60);
-        button.rectTransform.Place(new(1f, 0.5f), new(1f, 0.5f), new(1f, 0.5f), new Vector2(-240f, 0f), new Vector2(230f, 58f));
+        button.rectTransform.Place(new(1f, 0.5f), new(1f, 0.5f), new(1f, 0.5f), new Vector2(-296f, 0f), new Vector2(230f, 56f));
         var label = button.GetComponentInChildren<Text>()!;
         label.color = Color.white;
         label.fontStyle = FontStyle.Bold;
@@ -69,7 +70,7 @@ public static class AdsHooks
         reward.totalScore = manager.TotalScore;
         reward.note = note.gameObject;
         canvas.gameObject.AddComponent<LoadRewarded>();
-        canvas.gameObject.AddComponent<BannerSpace>().bar = Find(canvas, "BottomBar")?.GetComponent<RectTransform>();
+        canvas.gameObject.AddComponent<BannerSpace>().bar = bottom?.GetComponent<RectTransform>();
     }
 
     static Transform? Find(Transform parent, string name)

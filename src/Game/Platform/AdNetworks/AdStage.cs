@@ -162,7 +162,7 @@ public sealed class AdStage : Behaviour
         if (ready && !closeButton.gameObject.activeSelf)
         {
             closeButton.gameObject.SetActive(true);
-            countdown.gameObject.SetActive(false);
+            countdown.transform.parent!.gameObject.SetActive(false); // the ring with its number
             UiSystem.selected = closeButton;
         }
         else if (!ready)
