@@ -17,6 +17,12 @@ public static class PromoImages
     public static Texture2D? Decode(byte[] bytes, out string error)
     {
         error = "";
+        // A PNG states its size in its first chunk: check it before any decoder sees the bytes.
+        if (PngSize(bytes) is var (pw, ph) && (pw > MaxSide || ph > MaxSide))
+        {
+            error = "image of " + pw + "x" + ph + " pixels is over the " + MaxSide + "x" + MaxSide + " limit";
+            return null;
+        }
         try
         {
             var info = ImageInfo.FromStream(new MemoryStream(bytes, writable: false));
@@ -44,6 +50,16 @@ public static class PromoImages
             error = "image does not decode (" + e.GetType().Name + ")";
             return null;
         }
+    }
+
+    static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
+    /// <summary>Width and height from a PNG's header chunk, or null when the bytes are not a PNG.</summary>
+    static (long, long)? PngSize(byte[] b)
+    {
+        if (b.Length < 24 || !b.AsSpan(0, 8).SequenceEqual(PngSignature)) return null;
+        return (System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(b.AsSpan(16)),
+                System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(b.AsSpan(20)));
     }
 
     public static byte[] EncodePng(Texture2D t)
