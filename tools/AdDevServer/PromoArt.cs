@@ -3,7 +3,7 @@ using StbImageWriteSharp;
 namespace AdDevServer;
 
 /// <summary>The promotion images the server hands out, painted here: a poster per made-up game.</summary>
-static class PromoArt
+public static class PromoArt
 {
     public sealed record Poster(string file, string title, string line, uint top, uint bottom, uint accent, int motif);
 
