@@ -59,6 +59,15 @@ public sealed class AdsWorld : IDisposable
         return seq;
     }
 
+    /// <summary>The game's ads rig without its reader (configured by hand), started.</summary>
+    public AdsSequence Rig()
+    {
+        var seq = AdsRig.Ensure();
+        seq.GetComponent<Reader>()!.enabled = false;
+        host.Step();
+        return seq;
+    }
+
     /// <summary>Steps frames until the condition holds; fails after the given seconds of real time.</summary>
     public void Until(Func<bool> done, double seconds = 10, string what = "condition")
     {

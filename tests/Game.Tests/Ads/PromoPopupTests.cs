@@ -14,8 +14,7 @@ public sealed class PromoPopupTests : IDisposable
 
     Promo_Image Rig()
     {
-        AdsRig.Ensure().GetComponent<Reader>()!.enabled = false;
-        w.host.Step();
+        w.Rig();
         return Promo_Image.ins ?? throw new Xunit.Sdk.XunitException("no popup");
     }
 
