@@ -173,22 +173,12 @@ public sealed class Promo_Image : Behaviour
     /// <summary>The popup's click: opens the picked promotion's store page (http/https only) and never shows it again.</summary>
     public void playLink(string link)
     {
-        if (store_Ids != null && random_No >= 0 && random_No < store_Ids.Count)
-        {
-            string target = store_Ids[random_No];
-            if (Application.TryParseWebLink(target, out var uri))
-            {
-                Debug.Log("Opening store link " + uri.AbsoluteUri);
-                Application.OpenURL(uri.AbsoluteUri);
-            }
-            else Debug.LogWarning("Refused store link \"" + Shorten(target) + "\": only http and https addresses are opened");
-        }
+        // The opener takes http and https addresses only, never through a shell, and logs each one.
+        if (store_Ids != null && random_No >= 0 && random_No < store_Ids.Count) Application.OpenURL(store_Ids[random_No]);
         Prefs.SetInt(PrefKeys.ImageClick(random_No), PrefKeys.ImageClicked);
         destroyPopUp();
     }
 
     /// <summary>The popup is up (tests).</summary>
     public bool isShown => Popup != null && Popup.activeSelf;
-
-    static string Shorten(string s) => s.Length <= 120 ? s.ReplaceLineEndings(" ") : s[..120].ReplaceLineEndings(" ") + "...";
 }

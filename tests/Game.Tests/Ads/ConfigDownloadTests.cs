@@ -154,8 +154,8 @@ public sealed class ConfigDownloadTests : IClassFixture<DevServerFixture>, IDisp
         }
         Assert.All(w.links.Opened, u => Assert.Contains(u.Scheme, new[] { "http", "https" }));
         Assert.Equal(4, w.links.Opened.Count); // the http(s) ones, traversal in a web path included
-        Assert.Contains(Debug.Lines, l => l.StartsWith("warning: Refused store link \"javascript:", StringComparison.Ordinal));
-        Assert.Contains(Debug.Lines, l => l.StartsWith("warning: Refused store link \"file:", StringComparison.Ordinal));
+        Assert.Contains(Debug.Lines, l => l.StartsWith("warning: Refused to open link \"javascript:", StringComparison.Ordinal));
+        Assert.Contains(Debug.Lines, l => l.StartsWith("warning: Refused to open link \"file:", StringComparison.Ordinal));
     }
 
     static class SampleConfigLinks
