@@ -114,7 +114,7 @@ public static class Program
             host.VSync = false;
             host.OnFrameDrawn = new Bench.WindowFpsProbe().OnFrame;
         }
-        if (Environment.GetEnvironmentVariable(Bench.ParticleBench.WindowVariable) == "1")
+        if (Bench.ParticleBench.WindowRequested)
         {
             host.VSync = false;
             host.OnFrameDrawn = Bench.ParticleBench.OnWindowFrame;

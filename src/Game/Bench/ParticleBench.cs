@@ -14,7 +14,10 @@ namespace Game.Bench;
 /// </summary>
 public static class ParticleBench
 {
+    /// <summary>Set by the bench in its child game: "1" times the sandbox with the particle load, "0" without it.</summary>
     public const string WindowVariable = "CARGORUSH_MEASURE_PARTICLE_FPS";
+
+    public static bool WindowRequested => Environment.GetEnvironmentVariable(WindowVariable) is "0" or "1";
     const string LivePrefix = "particles-live ";
     const int Emitters = 50, PerEmitter = 400;
     const int WindowEmitters = 25, WindowPerEmitter = 210;
@@ -88,14 +91,20 @@ public static class ParticleBench
             Console.WriteLine("particles in the window: skipped (no display; run under xvfb-run to measure it)");
             return;
         }
-        var (lines, exitCode) = BenchRunner.RunWindowChild("particles", WindowVariable, "1", "--scene", Common.SceneNames.Sandbox);
-        string? fps = lines.FirstOrDefault(l => l.StartsWith(WindowFpsProbe.ResultPrefix, StringComparison.Ordinal));
-        string? live = lines.FirstOrDefault(l => l.StartsWith(LivePrefix, StringComparison.Ordinal));
-        string[] v = fps == null ? [] : fps[WindowFpsProbe.ResultPrefix.Length..].Trim().Split(' ');
-        Console.WriteLine(v.Length < 3
-            ? F("particles in the window: no figures (exit code {0})", exitCode)
-            : F("particles in the window (sandbox, {0} live on average, 0.2-0.6 m across, 1280x720, vsync off): {1} fps, frame time mean {2} ms, p99 {3} ms (goal: at least 60 fps with 5,000 on screen)",
-                live == null ? "?" : live[LivePrefix.Length..].Trim(), v[0], v[1], v[2]));
+        // The same scene without the load first: on a shared machine the difference is the particles' cost.
+        foreach (bool loaded in new[] { false, true })
+        {
+            var (lines, exitCode) = BenchRunner.RunWindowChild("particles", WindowVariable, loaded ? "1" : "0", "--scene", Common.SceneNames.Sandbox);
+            string? fps = lines.FirstOrDefault(l => l.StartsWith(WindowFpsProbe.ResultPrefix, StringComparison.Ordinal));
+            string? live = lines.FirstOrDefault(l => l.StartsWith(LivePrefix, StringComparison.Ordinal));
+            string[] v = fps == null ? [] : fps[WindowFpsProbe.ResultPrefix.Length..].Trim().Split(' ');
+            string what = F("particles in the window (sandbox{0}, {1} live on average, 1280x720, vsync off)",
+                loaded ? " with the load, 0.2-0.6 m across" : " alone", live == null ? "?" : live[LivePrefix.Length..].Trim());
+            Console.WriteLine(v.Length < 3
+                ? F("{0}: no figures (exit code {1})", what, exitCode)
+                : F("{0}: {1} fps, frame time mean {2} ms, p99 {3} ms{4}", what, v[0], v[1], v[2],
+                    loaded ? " (goal: at least 60 fps with 5,000 on screen)" : ""));
+        }
     }
 
     static WindowFpsProbe? probe;
@@ -121,6 +130,7 @@ public static class ParticleBench
     /// <summary>Emitters in a block in front of the sandbox camera, half of them alpha-blended and sorted.</summary>
     static void AddWindowLoad()
     {
+        if (Environment.GetEnvironmentVariable(WindowVariable) != "1") return;
         for (int i = 0; i < WindowEmitters; i++)
         {
             var go = new GameObject("load" + i.ToString(CultureInfo.InvariantCulture));
