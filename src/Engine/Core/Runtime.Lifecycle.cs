@@ -10,6 +10,12 @@ public static partial class Runtime
     static int buildDepth;
 
     /// <summary>
+    /// Bumped whenever a component is added, enabled, disabled or destroyed (activation included),
+    /// so systems can cache what depends on which components listen (contact callbacks).
+    /// </summary>
+    internal static int ComponentStateVersion { get; private set; }
+
+    /// <summary>
     /// While a scene is being built or a template copied, Awake and OnEnable wait until the
     /// whole tree exists and its fields are set, as if the objects had been loaded together.
     /// </summary>
@@ -47,6 +53,7 @@ public static partial class Runtime
     {
         var go = c.gameObject;
         if (go.isTemplate || c is Transform) return;
+        ComponentStateVersion++;
         if (buildDepth > 0) pendingAwake.Add(c);
         else if (go.activeInHierarchy) Activate(c);
     }
@@ -68,6 +75,7 @@ public static partial class Runtime
     {
         if (c.enabledCalled || !c.IsEnabledSelf) return;
         c.enabledCalled = true;
+        ComponentStateVersion++;
         Call(c, static x => x.OnEnable());
         if (!c.enabledCalled) return; // switched itself off again
         var calls = LifecycleInfo.For(c.GetType());
@@ -85,6 +93,7 @@ public static partial class Runtime
     {
         if (!c.enabledCalled) return;
         c.enabledCalled = false;
+        ComponentStateVersion++;
         updates.Remove(c);
         lateUpdates.Remove(c);
         fixedUpdates.Remove(c);
@@ -93,6 +102,7 @@ public static partial class Runtime
 
     internal static void RefreshEnabled(Behaviour b)
     {
+        ComponentStateVersion++;
         if (b.IsDestroyed || !b.awoken || !b.gameObject.activeInHierarchy) return;
         if (b.enabled) Enable(b);
         else Disable(b);
@@ -101,6 +111,7 @@ public static partial class Runtime
     internal static void ActivationChanged(GameObject go)
     {
         if (go.isTemplate) return;
+        ComponentStateVersion++;
         bool nowActive = go.activeInHierarchy;
         if (buildDepth > 0 && nowActive)
         {
@@ -227,6 +238,7 @@ public static partial class Runtime
     static void DestroyComponent(Component c)
     {
         if (c.IsDestroyed) return;
+        ComponentStateVersion++;
         Disable(c);
         Coroutines.StopAllOf(c);
         Invoker.Cancel(c, null);
