@@ -21,8 +21,10 @@ public static class ChurnBench
 
     public static IEnumerable<string> Run()
     {
-        // Measured on this machine before copies were compiled and the scene lists indexed (no pooling then).
-        yield return "before: churn mean 6.720 ms, p99 14.080 ms a frame, 214807 bytes a frame, 4184 bytes per clone";
+        // Measured on this machine with this same case before copies were compiled and the scene
+        // lists indexed (there was no pooling then).
+        yield return "before: churn mean 5.0 to 6.9 ms a frame (0.64 to 0.83 ms of it making copies), p99 6.9 to 14.1 ms, " +
+                     "214800 bytes a frame, 4184 bytes per clone";
         // One untimed pass of each lets the JIT finish compiling both paths.
         Measure(false);
         Measure(true);
