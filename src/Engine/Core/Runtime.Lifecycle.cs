@@ -6,7 +6,7 @@ public static partial class Runtime
     static readonly List<Component> pendingStart = new();
     static List<Component> pendingAwake = new();
     static readonly Stack<List<Component>> spareBatches = new();
-    static readonly List<(EngineObject obj, float due)> destroyQueue = new();
+    static readonly List<(EngineObject obj, float due, int life)> destroyQueue = new();
     static int buildDepth;
 
     /// <summary>
@@ -174,7 +174,8 @@ public static partial class Runtime
         pendingStart.RemoveRange(0, count);
     }
 
-    internal static void QueueDestroy(EngineObject obj, float delay) => destroyQueue.Add((obj, Time.time + delay));
+    // The life is noted so a delayed destroy meant for a pooled copy's earlier use leaves its next use alone.
+    internal static void QueueDestroy(EngineObject obj, float delay) => destroyQueue.Add((obj, Time.time + delay, obj.life));
 
     static void ProcessDestroyQueue()
     {
@@ -183,10 +184,10 @@ public static partial class Runtime
         int w = 0;
         for (int i = 0; i < destroyQueue.Count; i++)
         {
-            var (obj, due) = destroyQueue[i];
-            if (obj.IsDestroyed) continue;
+            var (obj, due, life) = destroyQueue[i];
+            if (obj.IsDestroyed || obj.life != life) continue;
             if (due <= now) DestroyNow(obj);
-            else destroyQueue[w++] = (obj, due);
+            else destroyQueue[w++] = (obj, due, life);
         }
         // DestroyNow of an object may have queued more; keep those entries too.
         destroyQueue.RemoveRange(w, destroyQueue.Count - w);

@@ -26,6 +26,9 @@ internal sealed class ContactPair
     public Rigidbody? aBody;
     public Rigidbody? bBody;
 
+    // The lives of the objects that hear the callbacks: a pooled object reused since hears nothing of this pair.
+    public int aLife, bLife, aBodyLife, bBodyLife;
+
     // Collision data of the current step; normals point from a towards b.
     public int pointCount;
     public bool pointsSkipped;
@@ -68,6 +71,10 @@ internal sealed class ContactPair
         if (!ReferenceEquals(aObject, aBodyObject) || !ReferenceEquals(bObject, bBodyObject)) maskVersion = -1;
         aBodyObject = aObject;
         bBodyObject = bObject;
+        aLife = a.gameObject.life;
+        bLife = b.gameObject.life;
+        aBodyLife = aObject?.life ?? 0;
+        bBodyLife = bObject?.life ?? 0;
     }
 
     /// <summary>Whether anything on either side hears collision callbacks (so the contact points are needed).</summary>

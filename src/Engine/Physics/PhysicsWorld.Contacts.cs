@@ -260,8 +260,9 @@ public sealed partial class PhysicsWorld
         var other = sideA ? p.b : p.a;
         var own = self.gameObject;
         var bodyObject = sideA ? p.aBodyObject : p.bBodyObject;
-        bool ownListens = (p.Listening(sideA, false) & e) != 0;
-        bool bodyListens = bodyObject is not null && (p.Listening(sideA, true) & e) != 0;
+        bool ownListens = own.life == (sideA ? p.aLife : p.bLife) && (p.Listening(sideA, false) & e) != 0;
+        bool bodyListens = bodyObject is not null && bodyObject.life == (sideA ? p.aBodyLife : p.bBodyLife) &&
+                           (p.Listening(sideA, true) & e) != 0;
         if (!ownListens && !bodyListens) return;
         if (!trigger && p.pointsSkipped && e != ContactEvents.CollisionExit) FillSkippedPoints(p);
         Collision? col = trigger ? null : p.CollisionFor(sideA, e != ContactEvents.CollisionExit);
