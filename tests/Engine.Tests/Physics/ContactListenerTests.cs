@@ -8,24 +8,24 @@ namespace Engine.Tests.Physics;
 public class ContactListenerTests
 {
     /// <summary>Notes each collision callback with the number of contact points it carried.</summary>
-    public sealed class PointCounter : Behaviour
+    public sealed class PointCounter : Behaviour, ICollisionEnterHandler, ICollisionStayHandler, ICollisionExitHandler
     {
         public readonly List<(string kind, int points, int step)> heard = new();
 
         void Note(string kind, Collision c) => heard.Add((kind, c.contactCount, PhysicsWorld.Instance.StepCount));
 
-        protected internal override void OnCollisionEnter(Collision collision) => Note("Enter", collision);
-        protected internal override void OnCollisionStay(Collision collision) => Note("Stay", collision);
-        protected internal override void OnCollisionExit(Collision collision) => Note("Exit", collision);
+        public void OnCollisionEnter(Collision collision) => Note("Enter", collision);
+        public void OnCollisionStay(Collision collision) => Note("Stay", collision);
+        public void OnCollisionExit(Collision collision) => Note("Exit", collision);
     }
 
     /// <summary>Switches another object's listener on from inside its own contact callback.</summary>
-    public sealed class Enabler : Behaviour
+    public sealed class Enabler : Behaviour, ICollisionStayHandler
     {
         public Behaviour? target;
         public int enabledAtStep = -1;
 
-        protected internal override void OnCollisionStay(Collision collision)
+        public void OnCollisionStay(Collision collision)
         {
             if (target is { enabled: false })
             {
