@@ -5,6 +5,7 @@ using Game.Ads;
 using Game.Common;
 using Game.Platform.AdNetworks;
 using Game.Scenes;
+using Game.Scenes.Menus;
 
 namespace Game.Tests.Ads;
 
