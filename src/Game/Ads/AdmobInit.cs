@@ -24,6 +24,7 @@ public sealed class AdmobInit
             Debug.Log(LogLines.AdmobInterstitialTestMode);
             unit = AdTestIds.AdmobInterstitial;
         }
+        interstitial?.Release();
         interstitial = AdNetworks.AdMob.CreateAd(unit, AdFormat.Interstitial);
         var ad = interstitial;
         ad.Loaded += () => Debug.Log(LogLines.InterstitialLoaded);

@@ -13,7 +13,7 @@ public sealed class FacebookInit
 
     public void Init_Fb(string id)
     {
-        interstitialAd = null; // the old object is dropped; its notifications no longer reach us
+        interstitialAd?.Release(); // disposed: its late notifications no longer reach us
         Unit_id = AdsSequence.TestMode ? AdTestIds.FacebookInterstitial : id;
         var ad = AdNetworks.Facebook.CreateAd(Unit_id, AdFormat.Interstitial);
         interstitialAd = ad;

@@ -12,6 +12,7 @@ public sealed class FacebookReward
 
     public void initialize(string id)
     {
+        rewardedVideoAd?.Release(); // a video still on screen finishes (and rewards) first
         Unit_id = AdsSequence.TestMode ? AdTestIds.FacebookRewarded : id;
         var ad = AdNetworks.Facebook.CreateAd(Unit_id, AdFormat.Rewarded);
         rewardedVideoAd = ad;

@@ -182,4 +182,18 @@ public sealed class SequencerTests : IDisposable
         seq.DestroyBannerAds();
         Assert.Equal(0, AdNetworks.AdMob.VisibleBanners(BannerKind.Fixed));
     }
+
+    [Fact]
+    public void Replaced_ad_objects_are_forgotten_so_a_long_run_does_not_pile_them_up()
+    {
+        AdNetworks.Facebook.fillRate = 0f;
+        var seq = Configured(Ids());
+        seq.InspectorInterstitialAdsInit(["FACEBOOKINTERSTITIAL"], AdSlots.MainMenu);
+        for (int i = 0; i < 50; i++)
+        {
+            Assert.Equal("none", Request(seq, AdSlots.MainMenu)); // each declined show starts a fresh object
+            w.host.Step();
+        }
+        Assert.InRange(AdNetworks.Facebook.LiveAds, 1, 3);
+    }
 }

@@ -37,6 +37,11 @@ public sealed class SimAd
         this.format = format;
     }
 
+    /// <summary>Dropped by its owner: the network forgets it once it is off the screen.</summary>
+    public bool released { get; private set; }
+
+    public void Release() => released = true;
+
     /// <summary>Starts a load for another unit on this same object (AdMob's shared rewarded object).</summary>
     public void LoadFor(string unit, IReadOnlyDictionary<string, string>? request = null)
     {

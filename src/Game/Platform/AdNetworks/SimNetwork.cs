@@ -117,6 +117,9 @@ public sealed class SimNetwork
 
     internal void Forget(SimBanner b) => banners.Remove(b);
 
+    /// <summary>Ad objects the network still runs (tests).</summary>
+    public int LiveAds => ads.Count;
+
     /// <summary>Banners on screen right now.</summary>
     public int VisibleBanners(BannerKind kind)
     {
@@ -155,7 +158,12 @@ public sealed class SimNetwork
             initPending = false;
             Initialized?.Invoke();
         }
-        for (int i = 0; i < ads.Count; i++) ads[i].Tick(dt);
+        for (int i = ads.Count - 1; i >= 0; i--)
+        {
+            var ad = ads[i];
+            if (ad.released && !ad.isShowing) ads.RemoveAt(i);
+            else ad.Tick(dt);
+        }
         for (int i = 0; i < banners.Count; i++) banners[i].Tick(dt);
     }
 }
