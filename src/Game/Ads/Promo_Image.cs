@@ -53,7 +53,7 @@ public sealed class Promo_Image : Behaviour
     protected override void Update()
     {
         var p = Popup;
-        if (p != null && p.activeSelf && Input.GetKeyDown(KeyCode.Escape)) destroyPopUp();
+        if (p != null && p.activeSelf && Input.GetKeyDown(KeyCode.Escape) && !Platform.AdNetworks.AdStage.HasInput) destroyPopUp();
     }
 
     public void PromoLinks(IReadOnlyList<string> storeIds, IReadOnlyList<string> imgLinks)

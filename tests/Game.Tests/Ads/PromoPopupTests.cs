@@ -102,7 +102,19 @@ public sealed class PromoPopupTests : IDisposable
         Assert.False(promo.isShown);
         Assert.Equal(0, Game.Platform.AdNetworks.AdNetworks.AdMob.VisibleBanners(Game.Platform.AdNetworks.BannerKind.Fixed));
 
+        // Escape over an ad card closes the card only.
         promo.showPopUp();
+        var ad = Game.Platform.AdNetworks.AdNetworks.AdMob.CreateAd("u", Game.Platform.AdNetworks.AdFormat.Rewarded);
+        ad.Load();
+        w.host.Step();
+        Assert.True(ad.Show());
+        w.host.Input.Press(Engine.Input.KeyCode.Escape);
+        w.host.Step();
+        w.host.Input.Release(Engine.Input.KeyCode.Escape);
+        w.host.Step();
+        Assert.Null(AdsWorld.Stage.current);
+        Assert.True(promo.isShown);
+
         w.host.Input.Press(Engine.Input.KeyCode.Escape);
         w.host.Step();
         Assert.False(promo.isShown);

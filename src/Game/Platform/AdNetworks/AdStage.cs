@@ -67,6 +67,11 @@ public sealed class AdStage : Behaviour
     /// <summary>A card is up: nothing else can be shown.</summary>
     public static bool IsBusy => instance != null && instance.current != null;
 
+    /// <summary>A card is up or closed this frame: its key presses are the ad's, not the game's.</summary>
+    public static bool HasInput => IsBusy || (instance != null && instance.closedFrame == Time.frameCount);
+
+    int closedFrame = -1;
+
     protected override void Awake()
     {
         cards = Child("AdCards", CardOrder);
@@ -142,6 +147,7 @@ public sealed class AdStage : Behaviour
         countdown = status = null;
         progress = null;
         current = null;
+        closedFrame = Time.frameCount;
         ad.isShowing = false;
         RestoreGame();
         Debug.Log("Ad closed: " + ad.network.name + (result == AdResult.Skipped ? " (closed early)" : ""));
