@@ -4,7 +4,7 @@ using System.Text;
 namespace AdDevServer;
 
 /// <summary>The configuration documents the server hands out, one per mode.</summary>
-static class SampleConfig
+public static class SampleConfig
 {
     public const string StorePrefix = "https://play.example.com/store/apps/details?id=";
 
