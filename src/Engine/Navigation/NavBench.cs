@@ -5,12 +5,15 @@ using Engine.Core;
 namespace Engine.Navigation;
 
 /// <summary>
-/// Navigation numbers for the game's bench command: baking a 500 m x 500 m city block map, path
-/// queries across it, and frames with agents walking to random targets and repathing on arrival.
+/// Navigation numbers for the game's bench command: baking a 500 m x 500 m city block map (and a
+/// 1 km one), path queries across it, 100 agents asking for paths in one frame, and frames with
+/// agents walking to random targets and repathing on arrival. Each line shows the figure before
+/// the region search (measured on this machine with the cell-by-cell search) and the goal.
 /// </summary>
 public static class NavBench
 {
     const float MapSize = 500f;
+    const string BeforeBake = "before 330 ms, 30.5 MB", BeforeQuery = "before mean 8.0 ms, max 61 ms";
 
     public static string[] Run(int agentCount = 200, int frames = 600, int seed = 7)
     {
@@ -22,7 +25,8 @@ public static class NavBench
         var data = NavMeshBuilder.Bake(settings, sources);
         double bakeMs = sw.Elapsed.TotalMilliseconds;
         lines.Add($"nav bake {MapSize:F0}x{MapSize:F0} m, {sources.Count} sources, cell {settings.cellSize:0.##} m: " +
-                  $"{bakeMs:F0} ms, {data.spanCount} walkable cells, {data.memoryBytes / (1024.0 * 1024.0):F1} MB");
+                  $"{bakeMs:F0} ms, {data.spanCount} walkable cells in {data.regionCount} regions, " +
+                  $"{data.memoryBytes / (1024.0 * 1024.0):F1} MB ({BeforeBake}; goal under 10 MB)");
 
         var path = new NavMeshPath();
         var ends = new Vector3[2 * 520];
@@ -39,7 +43,9 @@ public static class NavBench
             if (path.status == NavMeshPathStatus.PathComplete) complete++;
         }
         lines.Add($"nav path query, random pairs across the map: mean {sw.Elapsed.TotalMilliseconds / queries:F3} ms, " +
-                  $"max {worst:F2} ms, {complete}/{queries} complete");
+                  $"max {worst:F2} ms, {complete}/{queries} complete ({BeforeQuery}; goal mean under 0.3 ms, max under 3 ms)");
+        long memAfterQueries = data.memoryBytes;
+        lines.Add(BigBake(seed));
 
         var previous = NavMesh.activeData;
         NavMesh.SetActive(data);
@@ -58,6 +64,9 @@ public static class NavBench
             go.AddComponent<NavBenchWalker>();
         }
         for (int i = 0; i < 120; i++) Runtime.RunFrame(1f / 60f);
+        lines.Add(SameFrameRepath(root, rng, data, 100));
+        lines.Add($"nav memory after queries and agents: {data.memoryBytes / (1024.0 * 1024.0):F1} MB " +
+                  $"({memAfterQueries / (1024.0 * 1024.0):F1} MB before the agents)");
 
         var times = new double[frames];
         int pathsBefore = NavBenchWalker.paths;
@@ -81,6 +90,47 @@ public static class NavBench
         EngineObject.DestroyImmediate(root);
         NavMesh.SetActive(previous);
         return lines.ToArray();
+    }
+
+    // A 1 km x 1 km map of the same make, baked once.
+    static string BigBake(int seed)
+    {
+        var sources = CityBlock(new Random(seed + 2), 2f * MapSize);
+        var sw = Stopwatch.StartNew();
+        var big = NavMeshBuilder.Bake(new NavMeshBuildSettings(), sources);
+        double ms = sw.Elapsed.TotalMilliseconds;
+        return $"nav bake {2 * MapSize:F0}x{2 * MapSize:F0} m, {sources.Count} sources: {ms:F0} ms, {big.spanCount} walkable cells in " +
+               $"{big.regionCount} regions, {big.memoryBytes / (1024.0 * 1024.0):F1} MB (goal under 1 s)";
+    }
+
+    /// <summary>
+    /// The walkers' first agents all pick a far target in the same frame; the frames after share
+    /// the searches out under the budget. Reports how long the busiest frame searched and ran.
+    /// </summary>
+    static string SameFrameRepath(GameObject root, Random rng, NavMeshData data, int count)
+    {
+        var agents = root.GetComponentsInChildren<NavMeshAgent>();
+        count = Math.Min(count, agents.Length);
+        NavBenchWalker.paused = true;
+        for (int i = 0; i < count; i++) agents[i].SetDestination(RandomPoint(rng, data));
+        double worstSearch = 0, worstFrame = 0;
+        int frames = 0, searches = 0;
+        while (frames < 600)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            Runtime.RunFrame(1f / 60f);
+            worstFrame = Math.Max(worstFrame, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            worstSearch = Math.Max(worstSearch, NavigationSystem.lastSearchMilliseconds);
+            searches += NavigationSystem.lastSearches;
+            frames++;
+            bool pending = false;
+            for (int i = 0; i < count && !pending; i++) pending = agents[i].pathPending;
+            if (!pending) break;
+        }
+        NavBenchWalker.paused = false;
+        return $"nav {count} agents asking for paths in one frame: served over {frames} frames ({searches} searches), " +
+               $"busiest frame searched {worstSearch:F2} ms and took {worstFrame:F2} ms in all " +
+               $"(budget {NavMesh.pathSearchBudgetMilliseconds:0.##} ms; before, one frame ran every search)";
     }
 
     /// <summary>A square map of the given side: ground, boxes to walk round (400 per 500 m square) and raised decks with ramps.</summary>

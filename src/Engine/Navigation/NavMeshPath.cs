@@ -46,6 +46,10 @@ public sealed class NavMeshPath
 
     internal void Reset() => count = 0;
 
+    internal void Set(int i, Vector3 p) => buffer[i] = p;
+
+    internal void Truncate(int n) => count = Math.Min(count, n);
+
     internal void Add(Vector3 p)
     {
         if (count == buffer.Length) Array.Resize(ref buffer, buffer.Length * 2);

@@ -50,14 +50,16 @@ internal sealed class SpanRaster
         CellRange(MathF.Min(a.X, MathF.Min(b.X, c.X)), MathF.Max(a.X, MathF.Max(b.X, c.X)), width, originX, out int x0, out int x1);
         CellRange(MathF.Min(a.Z, MathF.Min(b.Z, c.Z)), MathF.Max(a.Z, MathF.Max(b.Z, c.Z)), depth, originZ, out int z0, out int z1);
         const float eps = -1e-5f;
+        float inv = 1f / det;
+        // barycentric weights change linearly along a row, so step them instead of solving per cell
+        float d0 = (b.Z - c.Z) * cell * inv, d1 = (c.Z - a.Z) * cell * inv;
         for (int z = z0; z <= z1; z++)
         {
-            float pz = CenterZ(z);
-            for (int x = x0; x <= x1; x++)
+            float pz = CenterZ(z), px = CenterX(x0);
+            float w0 = ((b.Z - c.Z) * (px - c.X) + (c.X - b.X) * (pz - c.Z)) * inv;
+            float w1 = ((c.Z - a.Z) * (px - c.X) + (a.X - c.X) * (pz - c.Z)) * inv;
+            for (int x = x0; x <= x1; x++, w0 += d0, w1 += d1)
             {
-                float px = CenterX(x);
-                float w0 = ((b.Z - c.Z) * (px - c.X) + (c.X - b.X) * (pz - c.Z)) / det;
-                float w1 = ((c.Z - a.Z) * (px - c.X) + (a.X - c.X) * (pz - c.Z)) / det;
                 float w2 = 1f - w0 - w1;
                 if (w0 < eps || w1 < eps || w2 < eps) continue;
                 Insert(x + z * width, w0 * a.Y + w1 * b.Y + w2 * c.Y, areaIndex);
