@@ -29,13 +29,14 @@ public static class NavBench
                   $"{data.memoryBytes / (1024.0 * 1024.0):F1} MB ({BeforeBake}; goal under 10 MB)");
 
         var path = new NavMeshPath();
-        var ends = new Vector3[2 * 520];
+        const int warm = 300, queries = 500; // enough warm-up queries for the JIT's optimised code to be in place
+        var ends = new Vector3[2 * (warm + queries)];
         for (int i = 0; i < ends.Length; i++) ends[i] = RandomPoint(rng, data);
-        for (int i = 0; i < 20; i++) data.CalculatePath(ends[2 * i], ends[2 * i + 1], NavMesh.AllAreas, path);
-        int complete = 0, queries = 500;
+        for (int i = 0; i < warm; i++) data.CalculatePath(ends[2 * i], ends[2 * i + 1], NavMesh.AllAreas, path);
+        int complete = 0;
         double worst = 0;
         sw.Restart();
-        for (int i = 20; i < 20 + queries; i++)
+        for (int i = warm; i < warm + queries; i++)
         {
             long t0 = sw.ElapsedTicks;
             data.CalculatePath(ends[2 * i], ends[2 * i + 1], NavMesh.AllAreas, path);
@@ -45,7 +46,6 @@ public static class NavBench
         lines.Add($"nav path query, random pairs across the map: mean {sw.Elapsed.TotalMilliseconds / queries:F3} ms, " +
                   $"max {worst:F2} ms, {complete}/{queries} complete ({BeforeQuery}; goal mean under 0.3 ms, max under 3 ms)");
         long memAfterQueries = data.memoryBytes;
-        lines.Add(BigBake(seed));
 
         var previous = NavMesh.activeData;
         NavMesh.SetActive(data);
@@ -89,6 +89,7 @@ public static class NavBench
 
         EngineObject.DestroyImmediate(root);
         NavMesh.SetActive(previous);
+        lines.Add(BigBake(seed));
         return lines.ToArray();
     }
 
@@ -112,7 +113,10 @@ public static class NavBench
         var agents = root.GetComponentsInChildren<NavMeshAgent>();
         count = Math.Min(count, agents.Length);
         NavBenchWalker.paused = true;
-        for (int i = 0; i < count; i++) agents[i].SetDestination(RandomPoint(rng, data));
+        var targets = new Vector3[count];
+        for (int i = 0; i < count; i++) targets[i] = RandomPoint(rng, data);
+        GC.Collect();
+        for (int i = 0; i < count; i++) agents[i].SetDestination(targets[i]);
         double worstSearch = 0, worstFrame = 0;
         int frames = 0, searches = 0;
         while (frames < 600)
