@@ -34,17 +34,29 @@ public static class NavBench
         for (int i = 0; i < ends.Length; i++) ends[i] = RandomPoint(rng, data);
         for (int i = 0; i < warm; i++) data.CalculatePath(ends[2 * i], ends[2 * i + 1], NavMesh.AllAreas, path);
         int complete = 0;
-        double worst = 0;
-        sw.Restart();
+        double worst = 0, worstBest = 0, total = 0;
         for (int i = warm; i < warm + queries; i++)
         {
-            long t0 = sw.ElapsedTicks;
-            data.CalculatePath(ends[2 * i], ends[2 * i + 1], NavMesh.AllAreas, path);
-            worst = Math.Max(worst, (sw.ElapsedTicks - t0) * 1000.0 / Stopwatch.Frequency);
+            // each query thrice: the first run's time counts, and the best of three shows its cost
+            // without the waits a shared machine puts in
+            double best = double.MaxValue;
+            for (int k = 0; k < 3; k++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                data.CalculatePath(ends[2 * i], ends[2 * i + 1], NavMesh.AllAreas, path);
+                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                if (k == 0)
+                {
+                    total += ms;
+                    worst = Math.Max(worst, ms);
+                }
+                best = Math.Min(best, ms);
+            }
+            worstBest = Math.Max(worstBest, best);
             if (path.status == NavMeshPathStatus.PathComplete) complete++;
         }
-        lines.Add($"nav path query, random pairs across the map: mean {sw.Elapsed.TotalMilliseconds / queries:F3} ms, " +
-                  $"max {worst:F2} ms, {complete}/{queries} complete ({BeforeQuery}; goal mean under 0.3 ms, max under 3 ms)");
+        lines.Add($"nav path query, random pairs across the map: mean {total / queries:F3} ms, " +
+                  $"max {worst:F2} ms (slowest query's best of 3: {worstBest:F2} ms), {complete}/{queries} complete ({BeforeQuery}; goal mean under 0.3 ms, max under 3 ms)");
         long memAfterQueries = data.memoryBytes;
 
         var previous = NavMesh.activeData;
@@ -131,6 +143,7 @@ public static class NavBench
             for (int i = 0; i < count && !pending; i++) pending = agents[i].pathPending;
             if (!pending) break;
         }
+        for (int i = 0; i < count; i++) agents[i].ResetPath(); // back to short walks for the frame figures below
         NavBenchWalker.paused = false;
         return $"nav {count} agents asking for paths in one frame: served over {frames} frames ({searches} searches), " +
                $"busiest frame searched {worstSearch:F2} ms and took {worstFrame:F2} ms in all " +

@@ -244,12 +244,17 @@ internal sealed class NavMeshQuery
                 break;
             }
             float px = ex[r], pz = ez[r], gr = g[r], cost = costs[rg.area[r]];
+            float c = m.cell;
+            // the rectangle's sides, in the order of the directions (-x, +z, +x, -z)
+            float side0 = m.originX + rg.x0[r] * c, side1 = m.originZ + (rg.z1[r] + 1) * c;
+            float side2 = m.originX + (rg.x1[r] + 1) * c, side3 = m.originZ + rg.z0[r] * c;
             for (int e = rg.adjStart[r]; e < rg.adjStart[r + 1]; e++)
             {
                 int t = rg.adjRect[e];
                 int st = stamp[t];
                 if (st == closed || !NavMeshData.InMask(rg.area[t], mask)) continue;
-                Vector2 q = Crossing(r, e, px, pz, gx, gz);
+                int dir = rg.adjDir[e];
+                Vector2 q = Crossing(e, dir == 0 ? side0 : dir == 1 ? side1 : dir == 2 ? side2 : side3, px, pz, gx, gz);
                 float dx = q.X - px, dz = q.Y - pz;
                 float gt = gr + MathF.Sqrt(dx * dx + dz * dz) * cost;
                 if (t == goal)
@@ -324,10 +329,10 @@ internal sealed class NavMeshQuery
     }
 
     /// <summary>
-    /// The point of opening e of rectangle r that makes the way p→q→goal shortest: where the
+    /// The point of opening e (on the rectangle's side at coordinate side) that makes the way p→q→goal shortest: where the
     /// straight line crosses it, or (both on one side) where the line to the mirrored goal does.
     /// </summary>
-    Vector2 Crossing(int r, int e, float px, float pz, float gx, float gz)
+    Vector2 Crossing(int e, float side, float px, float pz, float gx, float gz)
     {
         int dir = rg.adjDir[e];
         float c = m.cell, lo = rg.adjLo[e] * c, hi = rg.adjHi[e] * c;
@@ -336,14 +341,14 @@ internal sealed class NavMeshQuery
         hi -= pull;
         if (dir == 0 || dir == 2)
         {
-            float x = m.originX + (dir == 0 ? rg.x0[r] : rg.x1[r] + 1) * c;
+            float x = side;
             float dp = MathF.Abs(px - x), dg = MathF.Abs(gx - x);
             float z = dp + dg > 1e-6f ? pz + (gz - pz) * dp / (dp + dg) : pz;
             return new Vector2(x, Math.Clamp(z, m.originZ + lo, m.originZ + hi));
         }
         else
         {
-            float z = m.originZ + (dir == 3 ? rg.z0[r] : rg.z1[r] + 1) * c;
+            float z = side;
             float dp = MathF.Abs(pz - z), dg = MathF.Abs(gz - z);
             float x = dp + dg > 1e-6f ? px + (gx - px) * dp / (dp + dg) : px;
             return new Vector2(Math.Clamp(x, m.originX + lo, m.originX + hi), z);
