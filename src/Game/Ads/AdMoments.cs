@@ -11,7 +11,11 @@ public sealed class AdMoments : Behaviour
 {
     static int pending = -1;
 
-    public static void Request(int slot) => pending = slot;
+    /// <summary>Asks for the slot's interstitial on the next frame; nothing without a sequencer.</summary>
+    public static void Request(int slot)
+    {
+        if (AdsSequence.instance != null) pending = slot;
+    }
 
     /// <summary>The slot waiting to be shown, or -1 (tests).</summary>
     public static int Pending => pending;

@@ -331,6 +331,7 @@ public sealed class AdsSequence : Behaviour
         Internet_Available = false;
         onRewardedVideoAdCompletedEvent = null;
         adAvailable.ResetStatus();
+        AdMoments.ResetForTests();
         AdNetworks.Reset();
     }
 }

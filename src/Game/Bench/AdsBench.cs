@@ -46,7 +46,7 @@ public static class AdsBench
     static Result Measure(string? host, Func<Reader, bool> during)
     {
         Runtime.ResetForTests();
-        AdsSequence.ResetForTests();
+        AdsSequence.ResetForTests(); // also drops the interstitial the torn-down menu asked for
         Prefs.UseMemoryOnly();
         Environment.SetEnvironmentVariable(AdConfigHost.Variable, host);
         Scenes.GameBuild.Install();

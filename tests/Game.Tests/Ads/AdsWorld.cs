@@ -29,7 +29,6 @@ public sealed class AdsWorld : IDisposable
         Application.SetReachabilityForTests(NetworkReachability.ReachableViaLocalAreaNetwork);
         links = (RecordingLinkOpener)Application.LinkOpener;
         AdsSequence.ResetForTests();
-        AdMoments.ResetForTests();
         Promo_Image.ins = null;
         AdNetworks.SetAll(fillRate: 1f, loadLatency: 0f);
         AdStage.InterstitialCloseDelay = 0.5f;
@@ -42,7 +41,6 @@ public sealed class AdsWorld : IDisposable
     {
         Runtime.ResetForTests();
         AdsSequence.ResetForTests();
-        AdMoments.ResetForTests();
         Promo_Image.ins = null;
         Application.ResetForTests();
         AdStage.InterstitialCloseDelay = 3f;
