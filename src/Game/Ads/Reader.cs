@@ -16,7 +16,7 @@ public sealed class Reader : Behaviour
     /// <summary>Seconds the whole download may take.</summary>
     public float timeoutSeconds = 15f;
     public string url = "";
-    public List<string> Adids = new();
+    public List<string> Adids = EmptyIds();
     public static XElement? xmlObj;
 
     /// <summary>What became of this start's configuration (tests and the log).</summary>
@@ -42,8 +42,7 @@ public sealed class Reader : Behaviour
             return;
         }
         AdsSequence.Internet_Available = true;
-        Adids = new List<string>(new string[PrefKeys.AdIdCount]);
-        for (int i = 0; i < Adids.Count; i++) Adids[i] = "";
+        Adids = EmptyIds();
 
         if (!haveHost)
         {
@@ -53,6 +52,13 @@ public sealed class Reader : Behaviour
             return;
         }
         StartCoroutine(Download(new Uri(url)));
+    }
+
+    static List<string> EmptyIds()
+    {
+        var ids = new List<string>(PrefKeys.AdIdCount);
+        for (int i = 0; i < PrefKeys.AdIdCount; i++) ids.Add("");
+        return ids;
     }
 
     IEnumerator Download(Uri address)
