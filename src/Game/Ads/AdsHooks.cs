@@ -56,7 +56,7 @@ public static class AdsHooks
         button.gameObject.AddComponent<Rewarded_ad>().argu = AdSlots.Reward;
         button.gameObject.AddComponent<adAvailable>();
 
-        var note = UiFactory.CreateImage("RewardNote", canvas, new Color(0.05f, 0.35f, 0.15f, 0.92f), new Vector2(420f, 70f));
+        var note = UiFactory.CreateImage("RewardNote", canvas, new Color(0.05f, 0.35f, 0.15f, 0.92f), new Vector2(600f, 64f));
         note.raycastTarget = false;
         note.rectTransform.anchoredPosition = new Vector2(0f, 180f);
         var noteText = UiFactory.CreateText("Text", note.transform, "+" + ScoreReward.Points + " SCORE. THANKS FOR WATCHING!", 26);
