@@ -267,9 +267,10 @@ public sealed class AdStage : Behaviour
         t.color = color;
         t.raycastTarget = false;
         if (bold) t.fontStyle = FontStyle.Bold;
-        if (topLeft != Vector2.Zero || anchor != TextAnchor.MiddleCenter)
-            t.rectTransform.Place(new(0f, 1f), new(0f, 1f), new(0f, 1f), topLeft, box);
-        else t.rectTransform.Stretch();
+        // A centred label at the origin fills its parent (badges, buttons); others sit at their top-left point.
+        bool fills = topLeft == Vector2.Zero && anchor == TextAnchor.MiddleCenter;
+        if (fills) t.rectTransform.Stretch();
+        else t.rectTransform.Place(new(0f, 1f), new(0f, 1f), new(0f, 1f), topLeft, box);
         return t;
     }
 
