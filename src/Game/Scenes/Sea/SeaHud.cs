@@ -52,6 +52,8 @@ public static class SeaHud
         rigs.gauge = Gauge(root);
         rigs.boatControls = SeaControls.Boat(root);
         rigs.heliControls = SeaControls.Helicopter(root);
+        rigs.carControls = Game.Platform.CarPhysics.DrivingControls.Create("CarControl").gameObject;
+        rigs.carControls.SetActive(false);
         var burst = GameObject.CreateTemplate("ParkBurst");
         ParticlePresets.Splash(burst, 2f);
         rigs.burst = burst;

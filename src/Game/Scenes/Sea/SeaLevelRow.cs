@@ -16,4 +16,4 @@ public sealed record SeaLevelRow(string inst, float seconds, SeaVehicleRow[] veh
 /// </summary>
 public sealed record SeaVehicleRow(SeaVehicleKind kind, Vector3 start, float heading, string goal, Vector3[] path);
 
-public enum SeaVehicleKind { Speedboat, Tug, Helicopter }
+public enum SeaVehicleKind { Speedboat, Tug, Helicopter, Car }

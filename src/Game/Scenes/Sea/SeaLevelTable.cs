@@ -54,9 +54,10 @@ public static class SeaLevelTable
         new("Out through the gate, round the buoy gates in the bay and back in to pier 1.", 230f,
             [new(Speedboat, Sea(0f, 110f), 180f, "Pier1West", [Sea(0f, -40f), Sea(0f, 40f), Sea(-74f, 100f)])],
             [Sea(0f, -100f), Sea(-120f, -230f), Sea(0f, -170f)]),
-        new("The speedboat through the buoy gates to the quay first, then the tug to the ferry terminal.", 180f,
+        new("The speedboat through the buoy gates to the quay, the tug to the ferry terminal, then drive the harbour car along the quay to the terminal car park.", 180f,
             [new(Speedboat, Sea(-120f, 50f), 90f, "QuayCentre", []),
-             new(Tug, Sea(120f, 60f), 0f, "Terminal", [])],
+             new(Tug, Sea(120f, 60f), 0f, "Terminal", []),
+             new(Car, new Vector3(-60f, SeaMap.QuayTop + 0.1f, SeaMap.QuayZ + 22f), 90f, "TerminalCarPark", [])],
             [Sea(-60f, 60f), Sea(40f, 90f)], companion: true),
     ];
 
@@ -119,6 +120,12 @@ public static class SeaLevelTable
                 cam = heliCam;
                 controls = rigs.heliControls;
             }
+            else if (spec.kind == Car)
+            {
+                vehicle = SeaVehicles.Car("HarbourCar" + number, root.transform);
+                cam = rigs.boatCamera;
+                controls = rigs.carControls;
+            }
             else
             {
                 vehicle = SeaVehicles.Boat(spec.kind == Tug ? BoatSpec.Tug : BoatSpec.Speedboat, (spec.kind == Tug ? "Tug" : "Speedboat") + number + "_" + (v + 1), root.transform);
@@ -145,15 +152,17 @@ public static class SeaLevelTable
     {
         bool air = spec.kind == Helicopter;
         Vector3 at = air ? l.pads[spec.goal] : l.berths[spec.goal];
+        if (spec.kind == Car) at += new Vector3(0f, 1.5f, 0f);
         var drop = new GameObject("Drop_" + spec.goal) { tag = Tags.DropPoint };
         drop.transform.SetParent(level, false);
         drop.transform.position = air ? at + new Vector3(0f, 1.1f, 0f) : at;
         var box = drop.AddComponent<BoxCollider>();
         box.isTrigger = true;
-        box.size = air ? new Vector3(9f, 2f, 9f) : new Vector3(8f, 4f, 12f);
+        box.size = air ? new Vector3(9f, 2f, 9f) : spec.kind == Car ? new Vector3(6f, 3f, 8f) : new Vector3(8f, 4f, 12f);
         var glow = new Material(new Color(1f, 0.82f, 0.12f, 0.35f)) { unlit = true, doubleSided = true, name = "drop glow" };
-        ModelKit.Part("Glow", drop.transform, air ? Mesh.Cylinder : Mesh.Cube, glow, air ? new Vector3(0f, -0.2f, 0f) : new Vector3(0f, 0.3f, 0f),
-            air ? new Vector3(8f, 1f, 8f) : new Vector3(7.6f, 0.6f, 11.6f));
+        ModelKit.Part("Glow", drop.transform, air ? Mesh.Cylinder : Mesh.Cube, glow,
+            air ? new Vector3(0f, -0.2f, 0f) : spec.kind == Car ? new Vector3(0f, -1.45f, 0f) : new Vector3(0f, 0.3f, 0f),
+            air ? new Vector3(8f, 1f, 8f) : spec.kind == Car ? new Vector3(5.6f, 0.1f, 7.6f) : new Vector3(7.6f, 0.6f, 11.6f));
         Game.Platform.Minimap.MinimapMarker.AddTo(drop, Game.Platform.Minimap.MinimapMarkerKind.Objective).clampToEdge = true;
         drop.SetActive(false);
         return drop;

@@ -16,6 +16,7 @@ public sealed class SeaRigs
     public GameObject boatCamera = null!;
     public GameObject boatControls = null!;
     public GameObject heliControls = null!;
+    public GameObject carControls = null!;
     public SeaGoalMarker marker = null!;
     public readonly List<GameObject> cameras = new();
 
@@ -34,6 +35,7 @@ public sealed class SeaRigs
             if (!ReferenceEquals(c, cam)) c.SetActive(false);
         if (!ReferenceEquals(controls, boatControls)) boatControls.SetActive(false);
         if (!ReferenceEquals(controls, heliControls)) heliControls.SetActive(false);
+        if (!ReferenceEquals(controls, carControls)) carControls.SetActive(false);
         drop.SetActive(true);
         marker.drop = drop.transform;
     }

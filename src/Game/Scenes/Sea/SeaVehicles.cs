@@ -74,6 +74,17 @@ public static class SeaVehicles
         return root;
     }
 
+    /// <summary>The harbour's car, driven with the car-physics controller on the quay.</summary>
+    public static GameObject Car(string name, Transform parent)
+    {
+        var root = Game.Scenes.Kit.Vehicles.CarPrefab.Build(name, parent);
+        root.tag = Tags.Player;
+        root.AddComponent<CarControl>();
+        StaticBatching.Combine(root);
+        root.SetActive(false);
+        return root;
+    }
+
     /// <summary>A helicopter flown by <see cref="FlyControllerC"/> with its own chase camera (switched off with it).</summary>
     public static (GameObject heli, GameObject camera) Helicopter(string name, Color colour, Transform parent)
     {

@@ -97,16 +97,21 @@ public sealed class SeaSceneTests : IDisposable
             Assert.Single(EngineObject.FindObjectsOfType<Engine.Rendering.Camera>(), c => c.isActiveAndEnabled);
             var drop = GameObject.FindGameObjectsWithTag(Tags.DropPoint);
             var goal = Assert.Single(drop);
+            // A car on the quay is driven by the transport scenes' autopilot, at the keys.
+            bool car = row.vehicles[v].kind == SeaVehicleKind.Car;
             var pilot = new SeaPilot(host.Input, vehicle, row.vehicles[v].path, goal.transform.position);
+            var driver = car ? new Transport.Autopilot(host.Input, vehicle, [new(goal.transform.position, 8f)]) : null;
             int frames = 0;
             while (g.playerIndex == v && !newGamePlay.levelUpInProgress && !newGamePlay.levelFailInProgress && frames++ < 20000)
             {
-                pilot.Tick();
+                if (driver is not null) driver.Tick(Frame);
+                else pilot.Tick();
                 host.Step();
                 var gauge = g.levels[0].player[0].player!.GetComponent<CarControl>()!.parkingPimage!;
                 if (gauge.gameObject.activeSelf && gauge.transform.GetChild(0).GetComponent<Engine.UI.Image>()!.fillAmount > 0.3f) gaugeSeen = true;
             }
             pilot.Release();
+            driver?.Release();
             Assert.True(g.playerIndex > v || newGamePlay.levelUpInProgress,
                 "level " + record + " vehicle " + v + " not parked; " + pilot.Where + ", " + g.myTimer + " s left");
         }
