@@ -392,6 +392,12 @@ public static class ReplayFile
             }
             catch (DecoderFallbackException)
             {
+                s = null;
+            }
+            // Names end up in a one-line message: control characters mean the length was wrong.
+            if (s == null || s.AsSpan().IndexOfAnyInRange('\0', '\u001f') >= 0 || s.Contains('\u007f'))
+            {
+                s = null;
                 fault = "damaged (a name that is not text)";
                 return false;
             }
