@@ -64,6 +64,7 @@ public static class Program
         {
             Debug.Log("session ended");
             Prefs.Close();
+            tapes.Dispose();
             Debug.CloseLogFile();
         }
     }
@@ -108,7 +109,12 @@ public static class Program
             OnWindowOpened = static h => { if (h.Audio != null) AudioSystem.SetBackend(h.Audio); },
         };
         if (tapes.Active) host.WrapInput = tapes.TapeFor;
-        if (tapes.Replay is { } replay) host.ShouldQuit = () => Application.QuitRequested || replay.Ended;
+        if (tapes.Replay is { } replay)
+        {
+            // The last recorded frame is the last one shown (and the one a screenshot takes).
+            host.MaxFrames = replay.Frames;
+            host.ShouldQuit = () => Application.QuitRequested || replay.Ended;
+        }
         if (reportStart)
         {
             host.OnFirstFrameDrawn = () =>

@@ -1,13 +1,16 @@
 using Engine.Core;
 using Engine.Input;
+using Engine.Storage;
 
 namespace Game;
 
 /// <summary>
 /// What <c>--record FILE</c> and <c>--replay FILE</c> make of a run: the tape the host plays with,
-/// the scene a replay starts in, and the file written when a recording ends.
+/// the scene a replay starts in, and the file written when a recording ends. A recording carries the
+/// saves the session started from; a replay plays in a throwaway folder holding those saves, so it
+/// meets the same progress and settings, and the player's own saves are never touched by it.
 /// </summary>
-public sealed class ReplaySession
+public sealed class ReplaySession : IDisposable
 {
     /// <summary>Exit status when a replay is refused or a recording cannot be written.</summary>
     public const int ExitReplayFailed = 6;
@@ -17,6 +20,8 @@ public sealed class ReplaySession
     public static string BuildId => ReplayBuild.Id(typeof(ReplaySession).Assembly, typeof(Runtime).Assembly);
 
     readonly string? recordPath;
+    readonly IReadOnlyList<ReplayStartFile> startFiles = [];
+    string? sandbox, playerFolder;
 
     public InputReplay? Replay { get; }
     public InputRecorder? Recorder { get; private set; }
@@ -32,6 +37,7 @@ public sealed class ReplaySession
         FirstScene = first;
         Replay = replay;
         this.recordPath = recordPath;
+        if (recordPath != null) startFiles = SavedData(DataFolder.Path);
     }
 
     /// <summary>
@@ -53,7 +59,99 @@ public sealed class ReplaySession
             error = "replay " + replayPath + " refused: recorded in scene " + replay.Header.Scene + ", which this build does not have";
             return null;
         }
-        return new ReplaySession(replay.Header.Scene, replay, null);
+        var session = new ReplaySession(replay.Header.Scene, replay, null);
+        if (!session.PlayInSandbox(out error))
+        {
+            session.Dispose();
+            return null;
+        }
+        return session;
+    }
+
+    /// <summary>
+    /// The data folder's saves (settings, progress) as they are now, for a recording to carry: every
+    /// file but the log, hidden files (locks, temps) and files moved aside as damaged. One that cannot
+    /// be read is left out with a log line.
+    /// </summary>
+    public static IReadOnlyList<ReplayStartFile> SavedData(string folder)
+    {
+        var files = new List<ReplayStartFile>();
+        long carried = 0;
+        string[] names;
+        try { names = Directory.GetFiles(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("recording: cannot list the saves in " + folder + ": " + e.Message.ReplaceLineEndings(" "));
+            return files;
+        }
+        Array.Sort(names, StringComparer.Ordinal);
+        foreach (string path in names)
+        {
+            string name = Path.GetFileName(path);
+            if (name.StartsWith('.') || name == Program.LogFileName || name.Contains(".bad-", StringComparison.Ordinal) ||
+                name.EndsWith("-shm", StringComparison.Ordinal)) continue;
+            byte[] data;
+            try
+            {
+                var info = new FileInfo(path);
+                if ((info.Attributes & (FileAttributes.Directory | FileAttributes.Device | FileAttributes.ReparsePoint)) != 0) continue;
+                if (files.Count == ReplayFile.MaxStartFiles || carried + info.Length > ReplayFile.MaxStartBytes)
+                {
+                    Debug.LogWarning("recording: " + name + " does not fit in the replay; it will play without it");
+                    continue;
+                }
+                data = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning("recording: cannot read " + name + ", the replay will play without it: " + e.Message.ReplaceLineEndings(" "));
+                continue;
+            }
+            carried += data.Length;
+            files.Add(new ReplayStartFile(name, data));
+        }
+        return files;
+    }
+
+    // The replay's saves go to a folder of their own; the log stays with the player's data.
+    bool PlayInSandbox(out string? error)
+    {
+        error = null;
+        try
+        {
+            string dir = Directory.CreateTempSubdirectory("cargorush-replay-").FullName;
+            sandbox = dir;
+            foreach (var f in Replay!.StartFiles) File.WriteAllBytes(Path.Combine(dir, f.Name), f.Data);
+            Prefs.Close();
+            playerFolder = DataFolder.Path;
+            DataFolder.Configure(dir);
+            Debug.Log("replaying with the saves it was recorded from, in " + dir);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DataFolderException)
+        {
+            error = "cannot set up a folder for the replay's saves: " + e.Message.ReplaceLineEndings(" ");
+            return false;
+        }
+    }
+
+    /// <summary>Drops the replay's folder and points the data folder back at the player's; call once the store is closed.</summary>
+    public void Dispose()
+    {
+        if (playerFolder != null)
+        {
+            Prefs.Close();
+            try { DataFolder.Configure(playerFolder); }
+            catch (DataFolderException) { }
+            playerFolder = null;
+        }
+        if (sandbox == null) return;
+        try { Directory.Delete(sandbox, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("cannot remove the replay's folder " + sandbox + ": " + e.Message.ReplaceLineEndings(" "));
+        }
+        sandbox = null;
     }
 
     /// <summary>The tape for a host whose real input is <paramref name="real"/>; null when the run neither records nor plays back.</summary>
@@ -61,7 +159,7 @@ public sealed class ReplaySession
     {
         if (Replay != null) return Replay;
         if (recordPath == null) return null;
-        Recorder = new InputRecorder(real, Version, BuildId, FirstScene, Random.Shared.Next());
+        Recorder = new InputRecorder(real, Version, BuildId, FirstScene, Random.Shared.Next(), startFiles);
         return Recorder;
     }
 

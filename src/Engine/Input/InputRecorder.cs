@@ -23,14 +23,22 @@ public sealed class InputRecorder : IInputTape
     public ReplayHeader Header { get; }
     public int Frames => frames;
 
-    /// <summary>Records <paramref name="inner"/> for a session in the given scene, with this build's names and a seed.</summary>
-    public InputRecorder(IInputSource inner, string version, string buildId, string scene, int seed)
+    /// <summary>
+    /// Records <paramref name="inner"/> for a session in the given scene, with this build's names, a
+    /// seed and the saved data the session starts from (see <see cref="ReplayFile.MaxStartFiles"/> for the caps).
+    /// </summary>
+    public InputRecorder(IInputSource inner, string version, string buildId, string scene, int seed,
+        IReadOnlyList<ReplayStartFile>? startFiles = null)
     {
         ArgumentNullException.ThrowIfNull(inner);
+        startFiles ??= [];
+        ReplayFile.CheckStartFiles(startFiles);
         this.inner = inner;
         Header = new ReplayHeader(version, buildId, scene, seed, Screen.width, Screen.height);
-        buffer = new byte[64 * 1024];
-        countsAt = ReplayFile.WriteHeader(Header, buffer, out length);
+        long carried = 0;
+        foreach (var f in startFiles) carried += f.Data.Length;
+        buffer = new byte[ReplayFile.MaxHeaderBytes + carried + 64 * 1024];
+        countsAt = ReplayFile.WriteHeader(Header, startFiles, buffer, out length);
     }
 
     public void Begin() => GameRandom.InitState(Header.Seed);

@@ -17,12 +17,16 @@ public sealed class InputReplay : IInputTape
     int pos, played;
 
     public ReplayHeader Header { get; }
+
+    /// <summary>The saved data the recorded session started from.</summary>
+    public IReadOnlyList<ReplayStartFile> StartFiles { get; }
     public int Frames { get; }
     public int Played => played;
 
-    internal InputReplay(ReplayHeader header, byte[] data, int start, int end, int frames)
+    internal InputReplay(ReplayHeader header, IReadOnlyList<ReplayStartFile> startFiles, byte[] data, int start, int end, int frames)
     {
         Header = header;
+        StartFiles = startFiles;
         this.data = data;
         pos = start;
         this.end = end;

@@ -19,6 +19,9 @@ public static class ReplayFile
 
     public const int MaxTextBytes = 200;
 
+    /// <summary>Caps on the saved data a replay carries (a few small files in practice).</summary>
+    public const int MaxStartFiles = 32, MaxStartBytes = 32 << 20;
+
     static ReadOnlySpan<byte> Magic => "CRREPLAY"u8;
     const int HashBytes = 32;
 
@@ -37,12 +40,12 @@ public static class ReplayFile
     /// <summary>The most bytes one frame record takes.</summary>
     internal static int MaxFrameBytes => 1 + KeyBytes + 3 + 4 * InputSnapshot.PadAxisSlots + 8 + 4 + 4 + 4;
 
-    static int MaxFileBytes => 1024 + MaxFrames * MaxFrameBytes;
+    static long MaxFileBytes => MaxHeaderBytes + MaxStartBytes + (long)MaxFrames * MaxFrameBytes + HashBytes;
 
     // ---- writing ----
 
     /// <summary>Writes the header with zero frames; returns where the frame count sits (the payload length follows it).</summary>
-    internal static int WriteHeader(ReplayHeader h, Span<byte> dst, out int length)
+    internal static int WriteHeader(ReplayHeader h, IReadOnlyList<ReplayStartFile> files, Span<byte> dst, out int length)
     {
         int p = 0;
         Magic.CopyTo(dst);
@@ -57,6 +60,14 @@ public static class ReplayFile
         BinaryPrimitives.WriteInt32LittleEndian(dst[p..], h.Seed); p += 4;
         BinaryPrimitives.WriteUInt16LittleEndian(dst[p..], (ushort)Math.Clamp(h.Width, 1, InputSnapshot.MaxScreenSide)); p += 2;
         BinaryPrimitives.WriteUInt16LittleEndian(dst[p..], (ushort)Math.Clamp(h.Height, 1, InputSnapshot.MaxScreenSide)); p += 2;
+        dst[p++] = (byte)files.Count;
+        foreach (var f in files)
+        {
+            p += WriteText(f.Name, dst[p..]);
+            BinaryPrimitives.WriteInt32LittleEndian(dst[p..], f.Data.Length); p += 4;
+            f.Data.CopyTo(dst[p..]);
+            p += f.Data.Length;
+        }
         int counts = p;
         BinaryPrimitives.WriteInt32LittleEndian(dst[p..], 0); p += 4;
         BinaryPrimitives.WriteInt32LittleEndian(dst[p..], 0); p += 4;
@@ -64,7 +75,24 @@ public static class ReplayFile
         return counts;
     }
 
-    internal static int MaxHeaderBytes => Magic.Length + 6 + 3 * (1 + MaxTextBytes) + 4 + 4 + 8;
+    /// <summary>The header's size without the saved data it carries (each file adds its name, length and bytes).</summary>
+    internal static int MaxHeaderBytes => Magic.Length + 6 + 3 * (1 + MaxTextBytes) + 4 + 4 + 1 + MaxStartFiles * (1 + MaxTextBytes + 4) + 8;
+
+    /// <summary>Throws when the files are more than a replay carries or a name could not be a file's.</summary>
+    internal static void CheckStartFiles(IReadOnlyList<ReplayStartFile> files)
+    {
+        if (files.Count > MaxStartFiles) throw new ArgumentException("a replay carries at most " + MaxStartFiles + " files");
+        long total = 0;
+        foreach (var f in files)
+        {
+            if (!IsFileName(f.Name) || Encoding.UTF8.GetByteCount(f.Name) > MaxTextBytes) throw new ArgumentException("not a plain file name: " + f.Name);
+            total += f.Data.Length;
+        }
+        if (total > MaxStartBytes) throw new ArgumentException("a replay carries at most " + MaxStartBytes + " bytes of files");
+    }
+
+    static bool IsFileName(string n) =>
+        n.Length > 0 && n != "." && n != ".." && n.IndexOfAny(['/', '\\', ':', '\0']) < 0;
 
     static int WriteText(string s, Span<byte> dst)
     {
@@ -200,7 +228,40 @@ public static class ReplayFile
             error = "damaged (its device layout does not match its build)";
             return null;
         }
-        if (!r.I32(out int seed) || !r.U16(out int width) || !r.U16(out int height) || !r.I32(out int frames) || !r.I32(out int payload))
+        if (!r.I32(out int seed) || !r.U16(out int width) || !r.U16(out int height) || !r.U8(out int fileCount))
+        {
+            error = cut;
+            return null;
+        }
+        if (fileCount > MaxStartFiles)
+        {
+            error = "damaged (" + fileCount + " saved files announced, at most " + MaxStartFiles + " fit)";
+            return null;
+        }
+        var files = new ReplayStartFile[fileCount];
+        long carried = 0;
+        for (int i = 0; i < fileCount; i++)
+        {
+            if (!r.Text(out string? name) || !r.I32(out int size))
+            {
+                error = r.fault ?? cut;
+                return null;
+            }
+            carried += size;
+            if (size < 0 || carried > MaxStartBytes || !IsFileName(name!))
+            {
+                error = "damaged (saved file " + (IsFileName(name!) ? name : "with a bad name") + " of " + size + " bytes)";
+                return null;
+            }
+            if (data.Length - r.pos < size)
+            {
+                error = cut;
+                return null;
+            }
+            files[i] = new ReplayStartFile(name!, data.AsSpan(r.pos, size).ToArray());
+            r.pos += size;
+        }
+        if (!r.I32(out int frames) || !r.I32(out int payload))
         {
             error = cut;
             return null;
@@ -257,7 +318,7 @@ public static class ReplayFile
             return null;
         }
         error = null;
-        return new InputReplay(new ReplayHeader(fileVersion!, fileBuild!, fileScene!, seed, width, height), data, start, end, frames);
+        return new InputReplay(new ReplayHeader(fileVersion!, fileBuild!, fileScene!, seed, width, height), files, data, start, end, frames);
     }
 
     /// <summary>Applies one frame record onto <paramref name="into"/>; false with a reason when it is not a sound record.</summary>

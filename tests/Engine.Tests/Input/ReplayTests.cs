@@ -15,6 +15,8 @@ public class ReplayTests
 {
     const string Version = "1.2.3+abc", Build = "00ff00ff00ff00ff", Scene = "Yard";
 
+    static readonly ReplayStartFile[] StartFiles = [new("prefs.db", [1, 2, 3, 0, 255]), new("Yard.dat", [])];
+
     // Everything a component can ask of the frame, as one line.
     static string Observe()
     {
@@ -61,7 +63,7 @@ public class ReplayTests
     {
         Runtime.ResetForTests();
         var host = new HeadlessHost(1280, 720);
-        var recorder = new InputRecorder(host.Input, Version, Build, Scene, 99);
+        var recorder = new InputRecorder(host.Input, Version, Build, Scene, 99, StartFiles);
         host.Tape = recorder;
         var seen = RecordScript(host, recorder, frames);
         host.Tape = null;
@@ -94,6 +96,7 @@ public class ReplayTests
         var replay = ReplayFile.Open(dir.File("s.rpl"), Version, Build, Scene, out string error);
         Assert.True(replay != null, error);
         Assert.Equal(new ReplayHeader(Version, Build, Scene, 99, 1280, 720), replay.Header);
+        Assert.Equal(StartFiles.Select(f => (f.Name, f.Data)), replay.StartFiles.Select(f => (f.Name, f.Data)));
         Assert.Equal(recorded, Play(replay));
         Assert.Equal(recorded.Count, replay.Played);
 
@@ -102,6 +105,9 @@ public class ReplayTests
         after.Step();
         Assert.False(InputApi.anyKey);
         Assert.Equal(0.1f, Time.unscaledDeltaTime);
+
+        // Carried files keep to plain names inside the data folder.
+        Assert.Throws<ArgumentException>(() => new InputRecorder(new ScriptedInput(), Version, Build, Scene, 1, [new("../prefs.db", [])]));
 
         // A session that ended before its first frame still leaves a file that plays (nothing).
         Assert.True(new InputRecorder(new ScriptedInput(), Version, Build, Scene, 1).Save(dir.File("empty.rpl")));
@@ -124,6 +130,10 @@ public class ReplayTests
         { "lying payload length", f => Reseal(Edit(f, b => Bump(b, CountsAt(b) + 4, 1000))), "bytes of frames announced" },
         { "name length past the end", f => Edit(f[..40], b => b[14] = 200), "cut short" },
         { "name length into the frames", f => Edit(f, b => b[14] = 200), "a name that is not text" },
+        { "too many saved files", f => Reseal(Edit(f, b => b[CountsAt(b) - FilesBytes - 1] = 200)), "200 saved files announced" },
+        { "a huge saved file", f => Reseal(Edit(f, b => BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(CountsAt(b) - FilesBytes + 9), int.MaxValue))), "saved file prefs.db of 2147483647 bytes" },
+        { "a saved file reaching past the end", f => Reseal(Edit(f, b => BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(CountsAt(b) - FilesBytes + 9), f.Length))), "cut short" },
+        { "a saved file named into another folder", f => Reseal(Edit(f, b => b[CountsAt(b) - FilesBytes + 1 + 5] = (byte)'/')), "bad name" },
         { "unknown frame parts", f => Reseal(Edit(f, b => b[CountsAt(b) + 8] = 0xFF)), "unknown parts" },
         { "a stick past its travel", f => Reseal(Edit(f, b => BinaryPrimitives.WriteSingleLittleEndian(b.AsSpan(AxesAt(b)), 7f))), "beyond its travel" },
     };
@@ -162,6 +172,9 @@ public class ReplayTests
         return copy;
     }
 
+    // The carried files' bytes: two names with their lengths, and the data.
+    static readonly int FilesBytes = StartFiles.Sum(f => 1 + f.Name.Length + 4 + f.Data.Length);
+
     // A hand edit that also fixes the checksum, so the reader's other checks must catch it.
     static byte[] Reseal(byte[] f)
     {
@@ -172,12 +185,19 @@ public class ReplayTests
     static void Bump(byte[] b, int at, int by) =>
         BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(at), BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(at)) + by);
 
-    // Where the frame and payload counts sit: after magic, format, layout, three names, seed and size.
+    // Where the frame and payload counts sit: after magic, format, layout, three names, seed, size and the carried files.
     static int CountsAt(byte[] b)
     {
         int p = 8 + 2 + 4;
         for (int i = 0; i < 3; i++) p += 1 + b[p];
-        return p + 4 + 4;
+        p += 4 + 4;
+        int files = b[p++];
+        for (int i = 0; i < files; i++)
+        {
+            p += 1 + b[p];
+            p += 4 + BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(p));
+        }
+        return p;
     }
 
     // The first frame holds every part: its sticks follow the parts byte, the key bits and the buttons.
