@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Input;
+using Engine.Navigation;
 using Engine.Storage;
 
 namespace Game;
@@ -38,6 +39,9 @@ public sealed class ReplaySession : IDisposable
         Replay = replay;
         this.recordPath = recordPath;
         if (recordPath != null) startFiles = SavedData(DataFolder.Path);
+        // Path searches otherwise stop at a time budget, which depends on how fast the machine is;
+        // both ends of a replay must run the same searches in the same frames.
+        if (Active) NavMesh.pathSearchBudgetMilliseconds = float.PositiveInfinity;
     }
 
     /// <summary>

@@ -39,6 +39,8 @@ public sealed class ReplaySessionTests
         Assert.True(replay != null, error);
         Assert.Equal(SceneNames.MainMenu, replay.FirstScene);
         Assert.Equal(3, replay.Replay!.Frames);
+        // Agents' path searches may not depend on the machine's speed.
+        Assert.Equal(float.PositiveInfinity, Engine.Navigation.NavMesh.pathSearchBudgetMilliseconds);
         string sandbox = DataFolder.Path;
         Assert.NotEqual(player.Path, sandbox);
         Assert.Equal(3, Prefs.GetInt(PrefKeys.CurrentLevel));
