@@ -60,6 +60,11 @@ public static class Program
             int code = cl.Headless ? RunHeadless(first, cl.Frames, tapes) : RunWindow(first, cl, tapes);
             return tapes.Finish() ? code : ReplaySession.ExitReplayFailed;
         }
+        catch
+        {
+            tapes.Finish(); // a session that crashed keeps its recording: the one most worth replaying
+            throw;
+        }
         finally
         {
             Debug.Log("session ended");

@@ -51,6 +51,7 @@ public sealed class ReplaySession : IDisposable
     public static ReplaySession? Start(string? replayPath, string? recordPath, string? scene, string first, out string? error)
     {
         error = null;
+        if (recordPath != null && !CanRecordTo(recordPath, out error)) return null;
         if (replayPath == null) return new ReplaySession(first, null, recordPath);
         var replay = ReplayFile.Open(replayPath, Version, BuildId, scene, out string why);
         if (replay == null)
@@ -70,6 +71,24 @@ public sealed class ReplaySession : IDisposable
             return null;
         }
         return session;
+    }
+
+    // Found out before the session, not after a long play.
+    static bool CanRecordTo(string path, out string? error)
+    {
+        error = null;
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? folder = Path.GetDirectoryName(full);
+            if (Directory.Exists(full)) error = "cannot record to " + path + ": it is a folder";
+            else if (folder == null || !Directory.Exists(folder)) error = "cannot record to " + path + ": there is no folder " + folder;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error = "cannot record to " + path + ": " + e.Message.ReplaceLineEndings(" ");
+        }
+        return error == null;
     }
 
     /// <summary>

@@ -57,7 +57,7 @@ public sealed class ReplaySessionTests
     }
 
     [Fact]
-    public void AReplayOfASceneThisBuildLacksIsRefused()
+    public void ReplaysOfMissingScenesAndRecordingsWithNowhereToGoAreRefused()
     {
         Runtime.ResetForTests();
         GameBuild.Install();
@@ -66,5 +66,11 @@ public sealed class ReplaySessionTests
         Assert.True(recorder.Save(elsewhere.File("a.rpl")));
         Assert.Null(ReplaySession.Start(elsewhere.File("a.rpl"), null, null, SceneNames.MainMenu, out string? error));
         Assert.EndsWith("recorded in scene Atlantis, which this build does not have", error);
+
+        // A recording that could not be written is refused before the session, not after it.
+        Assert.Null(ReplaySession.Start(null, elsewhere.File("no/such/folder.rpl"), null, SceneNames.MainMenu, out error));
+        Assert.Contains("there is no folder", error);
+        Assert.Null(ReplaySession.Start(null, elsewhere.Path, null, SceneNames.MainMenu, out error));
+        Assert.Contains("it is a folder", error);
     }
 }
