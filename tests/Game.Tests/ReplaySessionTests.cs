@@ -7,8 +7,11 @@ using Game.Tests.Menus;
 
 namespace Game.Tests;
 
-public sealed class ReplaySessionTests
+public sealed class ReplaySessionTests : IDisposable
 {
+    // Tapes hold the network state for their session; later tests ask the system again.
+    public void Dispose() => Engine.Device.Application.SetReachabilityForTests(null);
+
     [Fact]
     public void AReplayPlaysOnACopyOfTheSavesItWasRecordedFrom()
     {

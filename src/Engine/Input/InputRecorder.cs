@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Device;
 using Engine.Rendering;
 using Engine.Storage;
 
@@ -34,14 +35,19 @@ public sealed class InputRecorder : IInputTape
         startFiles ??= [];
         ReplayFile.CheckStartFiles(startFiles);
         this.inner = inner;
-        Header = new ReplayHeader(version, buildId, scene, seed, Screen.width, Screen.height);
+        Header = new ReplayHeader(version, buildId, scene, seed, Screen.width, Screen.height, Application.internetReachability);
         long carried = 0;
         foreach (var f in startFiles) carried += f.Data.Length;
         buffer = new byte[ReplayFile.MaxHeaderBytes + carried + 64 * 1024];
         countsAt = ReplayFile.WriteHeader(Header, startFiles, buffer, out length);
     }
 
-    public void Begin() => GameRandom.InitState(Header.Seed);
+    public void Begin()
+    {
+        GameRandom.InitState(Header.Seed);
+        // The network state is not recorded frame by frame, so the session keeps the one it started with.
+        Application.SetReachabilityForTests(Header.Network);
+    }
 
     public float NextFrame(float realDelta)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Device;
 using Engine.Rendering;
 
 namespace Engine.Input;
@@ -37,6 +38,7 @@ public sealed class InputReplay : IInputTape
     {
         GameRandom.InitState(Header.Seed);
         Screen.SetSize(Header.Width, Header.Height);
+        Application.SetReachabilityForTests(Header.Network);
     }
 
     public float NextFrame(float realDelta)

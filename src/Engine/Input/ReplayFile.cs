@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
+using Engine.Device;
 
 namespace Engine.Input;
 
@@ -60,6 +61,7 @@ public static class ReplayFile
         BinaryPrimitives.WriteInt32LittleEndian(dst[p..], h.Seed); p += 4;
         BinaryPrimitives.WriteUInt16LittleEndian(dst[p..], (ushort)Math.Clamp(h.Width, 1, InputSnapshot.MaxScreenSide)); p += 2;
         BinaryPrimitives.WriteUInt16LittleEndian(dst[p..], (ushort)Math.Clamp(h.Height, 1, InputSnapshot.MaxScreenSide)); p += 2;
+        dst[p++] = (byte)h.Network;
         dst[p++] = (byte)files.Count;
         foreach (var f in files)
         {
@@ -76,7 +78,7 @@ public static class ReplayFile
     }
 
     /// <summary>The header's size without the saved data it carries (each file adds its name, length and bytes).</summary>
-    internal static int MaxHeaderBytes => Magic.Length + 6 + 3 * (1 + MaxTextBytes) + 4 + 4 + 1 + MaxStartFiles * (1 + MaxTextBytes + 4) + 8;
+    internal static int MaxHeaderBytes => Magic.Length + 6 + 3 * (1 + MaxTextBytes) + 4 + 4 + 1 + 1 + MaxStartFiles * (1 + MaxTextBytes + 4) + 8;
 
     /// <summary>Throws when the files are more than a replay carries or a name could not be a file's.</summary>
     internal static void CheckStartFiles(IReadOnlyList<ReplayStartFile> files)
@@ -228,9 +230,14 @@ public static class ReplayFile
             error = "damaged (its device layout does not match its build)";
             return null;
         }
-        if (!r.I32(out int seed) || !r.U16(out int width) || !r.U16(out int height) || !r.U8(out int fileCount))
+        if (!r.I32(out int seed) || !r.U16(out int width) || !r.U16(out int height) || !r.U8(out int network) || !r.U8(out int fileCount))
         {
             error = cut;
+            return null;
+        }
+        if (!Enum.IsDefined((NetworkReachability)network))
+        {
+            error = "damaged (network state " + network + ")";
             return null;
         }
         if (fileCount > MaxStartFiles)
@@ -318,7 +325,7 @@ public static class ReplayFile
             return null;
         }
         error = null;
-        return new InputReplay(new ReplayHeader(fileVersion!, fileBuild!, fileScene!, seed, width, height), files, data, start, end, frames);
+        return new InputReplay(new ReplayHeader(fileVersion!, fileBuild!, fileScene!, seed, width, height, (NetworkReachability)network), files, data, start, end, frames);
     }
 
     /// <summary>Applies one frame record onto <paramref name="into"/>; false with a reason when it is not a sound record.</summary>

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Security.Cryptography;
 using Engine.Core;
+using Engine.Device;
 using Engine.Hosts;
 using Engine.Input;
 using Engine.Rendering;
@@ -11,8 +12,11 @@ using InputApi = Engine.Input.Input;
 
 namespace Engine.Tests.Input;
 
-public class ReplayTests
+public class ReplayTests : IDisposable
 {
+    // Tapes hold the network state for their session; later tests ask the system again.
+    public void Dispose() => Application.SetReachabilityForTests(null);
+
     const string Version = "1.2.3+abc", Build = "00ff00ff00ff00ff", Scene = "Yard";
 
     static readonly ReplayStartFile[] StartFiles = [new("prefs.db", [1, 2, 3, 0, 255]), new("Yard.dat", [])];
@@ -29,7 +33,7 @@ public class ReplayTests
             InputApi.GetAxis("Mouse X").ToString("R", c), InputApi.GetAxis("Mouse Y").ToString("R", c),
             InputApi.mousePosition, InputApi.mouseScrollDelta,
             Time.deltaTime.ToString("R", c), Time.unscaledTime.ToString("R", c), Time.frameCount,
-            Screen.width, Screen.height, GameRandom.Range(0, 1000));
+            Screen.width, Screen.height, GameRandom.Range(0, 1000), Application.internetReachability);
     }
 
     // A busy player: keys, buttons, sticks past their travel, a pointer that drops out, the window resized, uneven frames.
@@ -63,6 +67,7 @@ public class ReplayTests
     {
         Runtime.ResetForTests();
         var host = new HeadlessHost(1280, 720);
+        Application.SetReachabilityForTests(NetworkReachability.ReachableViaLocalAreaNetwork);
         var recorder = new InputRecorder(host.Input, Version, Build, Scene, 99, StartFiles);
         host.Tape = recorder;
         var seen = RecordScript(host, recorder, frames);
@@ -76,6 +81,7 @@ public class ReplayTests
         // Another window size and seed to start with: the replay brings its own.
         var host = new HeadlessHost(640, 480) { FrameTime = 0.5f };
         GameRandom.InitState(1);
+        Application.SetReachabilityForTests(NetworkReachability.NotReachable);
         host.Tape = replay;
         var seen = new List<string>();
         while (!replay.Ended)
@@ -95,7 +101,7 @@ public class ReplayTests
 
         var replay = ReplayFile.Open(dir.File("s.rpl"), Version, Build, Scene, out string error);
         Assert.True(replay != null, error);
-        Assert.Equal(new ReplayHeader(Version, Build, Scene, 99, 1280, 720), replay.Header);
+        Assert.Equal(new ReplayHeader(Version, Build, Scene, 99, 1280, 720, NetworkReachability.ReachableViaLocalAreaNetwork), replay.Header);
         Assert.Equal(StartFiles.Select(f => (f.Name, f.Data)), replay.StartFiles.Select(f => (f.Name, f.Data)));
         Assert.Equal(recorded, Play(replay));
         Assert.Equal(recorded.Count, replay.Played);
@@ -130,6 +136,7 @@ public class ReplayTests
         { "lying payload length", f => Reseal(Edit(f, b => Bump(b, CountsAt(b) + 4, 1000))), "bytes of frames announced" },
         { "name length past the end", f => Edit(f[..40], b => b[14] = 200), "cut short" },
         { "name length into the frames", f => Edit(f, b => b[14] = 200), "a name that is not text" },
+        { "unknown network state", f => Reseal(Edit(f, b => b[CountsAt(b) - FilesBytes - 2] = 9)), "network state 9" },
         { "too many saved files", f => Reseal(Edit(f, b => b[CountsAt(b) - FilesBytes - 1] = 200)), "200 saved files announced" },
         { "a huge saved file", f => Reseal(Edit(f, b => BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(CountsAt(b) - FilesBytes + 9), int.MaxValue))), "saved file prefs.db of 2147483647 bytes" },
         { "a saved file reaching past the end", f => Reseal(Edit(f, b => BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(CountsAt(b) - FilesBytes + 9), f.Length))), "cut short" },
@@ -190,7 +197,7 @@ public class ReplayTests
     {
         int p = 8 + 2 + 4;
         for (int i = 0; i < 3; i++) p += 1 + b[p];
-        p += 4 + 4;
+        p += 4 + 4 + 1;
         int files = b[p++];
         for (int i = 0; i < files; i++)
         {

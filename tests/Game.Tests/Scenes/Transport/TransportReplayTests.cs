@@ -6,8 +6,11 @@ using static Game.Tests.Scenes.Transport.MainSceneATVTests;
 
 namespace Game.Tests.Scenes.Transport;
 
-public sealed class TransportReplayTests
+public sealed class TransportReplayTests : IDisposable
 {
+    // Tapes hold the network state for their session; later tests ask the system again.
+    public void Dispose() => Engine.Device.Application.SetReachabilityForTests(null);
+
     const string Version = "test-build", Build = "0123456789abcdef";
     const float Frame = 1f / 60f;
 
