@@ -72,6 +72,7 @@ public sealed class RaylibHost : IHost
     /// </summary>
     public Func<IInputSource, IInputTape?>? WrapInput { get; set; }
     public IInputTape? Tape { get; private set; }
+    int askedWidth, askedHeight;
     public RaylibUiPainter? Painter { get; private set; }
 
     /// <summary>The font file text is drawn with; null when raylib's built-in font is used.</summary>
@@ -226,8 +227,6 @@ public sealed class RaylibHost : IHost
         askedHeight = Screen.height;
         Raylib.SetWindowSize(askedWidth, askedHeight);
     }
-
-    int askedWidth, askedHeight;
 
     static void ApplyFullScreen()
     {
