@@ -42,6 +42,9 @@ public sealed class ReplaySession : IDisposable
         // Path searches otherwise stop at a time budget, which depends on how fast the machine is;
         // both ends of a replay must run the same searches in the same frames.
         if (Active) NavMesh.pathSearchBudgetMilliseconds = float.PositiveInfinity;
+        // Downloads finish when the network says, not in a recorded frame.
+        if (Active && Ads.AdConfigHost.Configured().Length > 0)
+            Debug.LogWarning("an ad configuration host is set: its download may land in another frame of the replay, which can then differ");
     }
 
     /// <summary>
