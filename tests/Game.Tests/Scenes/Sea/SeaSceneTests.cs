@@ -178,9 +178,11 @@ public sealed class SeaSceneTests : IDisposable
         float left = g.myTimer;
         host.RunSeconds(2f);
         Assert.Equal(left, g.myTimer);
-        host.Input.Press(KeyCode.Escape);
+        // A gamepad's Start resumes too.
+        host.Input.GamepadAvailable = true;
+        host.Input.SetGamepadButton(GamepadButton.Start, true);
         host.Step();
-        host.Input.Release(KeyCode.Escape);
+        host.Input.SetGamepadButton(GamepadButton.Start, false);
         Assert.False(g.pausePanel.activeSelf);
         g.MainMenu();
         host.Step(2);
