@@ -77,11 +77,12 @@ public static class SeaHud
 
     static void Tutorial(newGamePlay g, Transform root)
     {
-        var panel = Panel("TutorialPanel", root, TopCentre, new Vector2(0f, -96f), new Vector2(900f, 170f));
+        // Clear of the minimap in the top-right corner.
+        var panel = Panel("TutorialPanel", root, TopCentre, new Vector2(-50f, -96f), new Vector2(800f, 170f));
         var who = MenuStyle.Label("Head", panel.transform, "YOUR JOB", 22, MenuStyle.Accent, new Vector2(300f, 36f), TextAnchor.MiddleLeft);
         who.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(24f, -10f), new Vector2(300f, 36f));
-        g.instxt = MenuStyle.Label("instxt", panel.transform, "", 26, MenuStyle.TextLight, new Vector2(620f, 110f), TextAnchor.UpperLeft);
-        g.instxt.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(24f, -50f), new Vector2(620f, 110f));
+        g.instxt = MenuStyle.Label("instxt", panel.transform, "", 24, MenuStyle.TextLight, new Vector2(540f, 110f), TextAnchor.UpperLeft);
+        g.instxt.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(24f, -50f), new Vector2(540f, 110f));
         var ok = MenuStyle.BigButton("OkBtn", panel.transform, "GOT IT", new Vector2(200f, 60f), MenuStyle.Accent);
         ok.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-20f, 16f), new Vector2(200f, 60f));
         ok.onClick.AddListener(() => panel.SetActive(false));
