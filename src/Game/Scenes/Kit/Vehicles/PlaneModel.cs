@@ -12,7 +12,13 @@ public static class PlaneModel
     {
         var root = new GameObject(name);
         if (parent != null) root.transform.SetParent(parent, false);
-        var t = root.transform;
+        Look(root.transform);
+        return root;
+    }
+
+    /// <summary>Draws the look under <paramref name="t"/>.</summary>
+    public static void Look(Transform t)
+    {
         var body = Color.Hex(0xE9ECEF);
         var trim = Color.Hex(0x2E86DE);
         var lying = Rotations.Euler(90f, 0f, 0f); // cylinders stand on Y; lay them along Z
@@ -36,6 +42,5 @@ public static class PlaneModel
         ModelKit.Wheel("NoseWheel", t, new Vector3(0f, 0.45f, 6.5f), 0.9f, 0.4f);
         ModelKit.Wheel("MainWheelL", t, new Vector3(-1.6f, 0.5f, -0.5f), 1.0f, 0.5f);
         ModelKit.Wheel("MainWheelR", t, new Vector3(1.6f, 0.5f, -0.5f), 1.0f, 0.5f);
-        return root;
     }
 }

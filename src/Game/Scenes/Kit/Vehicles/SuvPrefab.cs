@@ -15,29 +15,28 @@ public static class SuvPrefab
     const float WheelRadius = 0.42f, WheelWidth = 0.32f, Travel = 0.3f;
     const float Track = 0.86f, Axle = 1.45f;
 
-    public static GameObject Build(string name = "SUV", Transform? parent = null) =>
-        Build(name, Vector3.Zero, Quaternion.Identity, parent);
-
-    public static GameObject Build(string name, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public static readonly VehicleDesign Design = new()
     {
-        var root = VehicleRig.Root(name, position, rotation, parent);
-        Look(root.transform);
-        VehicleRig.Body(root, Mass, new Vector3(0f, 1.02f, 0f), new Vector3(1.96f, 0.64f, 4.6f), new Vector3(0f, 0.58f, 0.05f));
-        VehicleRig.ExtraBox(root, "CabinCollider", new Vector3(0f, 1.66f, -0.4f), new Vector3(1.84f, 0.64f, 2.9f));
-        float share = Mass / 4f;
-        VehicleRig.Wheel(root, "WheelFL", new Vector3(-Track, WheelRadius, Axle), WheelRadius, WheelWidth, Travel, share, true, true, false);
-        VehicleRig.Wheel(root, "WheelFR", new Vector3(Track, WheelRadius, Axle), WheelRadius, WheelWidth, Travel, share, true, true, false);
-        VehicleRig.Wheel(root, "WheelRL", new Vector3(-Track, WheelRadius, -Axle), WheelRadius, WheelWidth, Travel, share, false, true, true);
-        VehicleRig.Wheel(root, "WheelRR", new Vector3(Track, WheelRadius, -Axle), WheelRadius, WheelWidth, Travel, share, false, true, true);
-        var car = root.AddComponent<CarController>();
-        car.maxSpeed = 100f;
-        car.maxEngineTorque = 380f;
-        car.maxSteerAngle = 32f;
-        car.antiRoll = 16000f;
-        car.tyreForceHeight = 0.6f;
-        car.engineSound = VehicleRig.EngineSound(root, 75f);
-        return root;
-    }
+        Name = "SUV",
+        Mass = Mass,
+        BodyCentre = new Vector3(0f, 1.02f, 0f),
+        BodySize = new Vector3(1.96f, 0.64f, 4.6f),
+        CentreOfMass = new Vector3(0f, 0.58f, 0.05f),
+        Boxes = [new BoxPart("CabinCollider", new Vector3(0f, 1.66f, -0.4f), new Vector3(1.84f, 0.64f, 2.9f))],
+        Wheels =
+        [
+            new WheelRow("F", Axle, Track, WheelRadius, WheelWidth, Travel, Steer: true, Drive: true, Handbrake: false),
+            new WheelRow("R", -Axle, Track, WheelRadius, WheelWidth, Travel, Steer: false, Drive: true, Handbrake: true),
+        ],
+        Car = new CarTuning { MaxSpeed = 100f, MaxEngineTorque = 380f, MaxSteerAngle = 32f, AntiRoll = 16000f, TyreForceHeight = 0.6f },
+        EngineHum = 75f,
+        Look = Look,
+    };
+
+    public static GameObject Build(string name = "SUV", Transform? parent = null) => VehicleKit.Build(Design, name, parent);
+
+    public static GameObject Build(string name, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        VehicleKit.Build(Design, name, position, rotation, parent);
 
     static void Look(Transform t)
     {

@@ -14,7 +14,13 @@ public static class TruckModel
     {
         var root = new GameObject(name);
         if (parent != null) root.transform.SetParent(parent, false);
-        var t = root.transform;
+        Look(root.transform);
+        return root;
+    }
+
+    /// <summary>Draws the look under <paramref name="t"/>.</summary>
+    public static void Look(Transform t)
+    {
         var glass = Color.Hex(0x9CC9E8);
         // Cab at the front (+Z).
         ModelKit.Part("Cab", t, Mesh.Cube, CabColour, new Vector3(0f, 2.0f, 7.4f), new Vector3(2.6f, 2.4f, 2.4f));
@@ -36,6 +42,5 @@ public static class TruckModel
             ModelKit.Wheel("WheelL", t, new Vector3(-1.3f, 0.55f, z), 1.1f, 0.45f);
             ModelKit.Wheel("WheelR", t, new Vector3(1.3f, 0.55f, z), 1.1f, 0.45f);
         }
-        return root;
     }
 }

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Platform.CarPhysics;
+using Game.Platform.Motorbike;
 using Game.Scenes.Kit.Dressing;
 
 namespace Game.Scenes.Kit.Vehicles;
@@ -116,6 +117,22 @@ public static class VehicleRig
             ModelKit.Part("Arch", t, Mesh.Cube, Trim, new Vector3(side * (halfWidth + 0.02f), top + 0.02f, z),
                 new Vector3(0.05f, 0.07f, length + 0.12f));
         }
+    }
+
+    /// <summary>Police lights flashing the lamps named <paramref name="red"/> and <paramref name="blue"/> anywhere under the root.</summary>
+    public static PoliceLights PoliceLamps(GameObject root, string red, string blue)
+    {
+        var lights = root.AddComponent<PoliceLights>();
+        var reds = new List<MeshRenderer>();
+        var blues = new List<MeshRenderer>();
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.gameObject.name == red) reds.Add(r);
+            else if (r.gameObject.name == blue) blues.Add(r);
+        }
+        lights.redLamps = reds.ToArray();
+        lights.blueLamps = blues.ToArray();
+        return lights;
     }
 
     /// <summary>The engine's looping hum; the controller pitches it with the revs.</summary>
