@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Scenes.Kit.Vehicles;
+using Game.Scenes.Kit.HandOver;
 
 namespace Game.Scenes.ProvingGround;
 

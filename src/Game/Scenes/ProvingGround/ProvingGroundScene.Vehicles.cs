@@ -9,6 +9,8 @@ using Game.Platform.Minimap;
 using Game.Platform.Motorbike;
 using Game.Platform.Patrol;
 using Game.Scenes.Kit.Dressing;
+using Game.Scenes.Kit.Cameras;
+using Game.Scenes.Kit.HandOver;
 using Game.Scenes.Kit.Vehicles;
 using Game.Scenes.ProvingGround;
 
@@ -20,79 +22,27 @@ public static partial class ProvingGroundScene
 {
     static partial void AddGroundVehicles(Scene scene, Layout layout)
     {
-        var carCamGo = new GameObject("CarCamera") { tag = Camera.MainCameraTag };
-        var carCam = carCamGo.AddComponent<Camera>();
-        carCam.nearClipPlane = 0.3f;
-        carCam.farClipPlane = 1600f;
-        var chase = carCamGo.AddComponent<CarCamera>();
-        carCamGo.SetActive(false);
+        var chase = ChaseCameras.Create(ChaseStyle.Car, "CarCamera");
         var carControls = DrivingControls.Create();
         carControls.gameObject.SetActive(false);
-
-        AddCar(layout, KeyCode.Alpha1, "CAR", CarPrefab.Build("Car", layout.carStart, layout.startRotation), carCamGo, chase,
-            carControls.gameObject);
-        AddCar(layout, KeyCode.Alpha2, "ATV", AtvPrefab.Build("ATV", layout.atvStart, layout.startRotation), carCamGo, chase,
-            carControls.gameObject);
+        const string help = "W/S drive   A/D steer   Space handbrake   drive up the ramp onto the truck";
+        var car = CarPrefab.Build("Car", layout.carStart, layout.startRotation);
+        layout.switcher.Add(Driving.Entry(car, KeyCode.Alpha1, "CAR", chase.gameObject, chase, carControls.gameObject, help));
+        var atv = AtvPrefab.Build("ATV", layout.atvStart, layout.startRotation);
+        layout.switcher.Add(Driving.Entry(atv, KeyCode.Alpha2, "ATV", chase.gameObject, chase, carControls.gameObject, help));
         AddBike(layout);
         AddPatrol(layout);
         AddMinimap(layout);
     }
 
-    static void AddCar(Layout layout, KeyCode key, string label, GameObject vehicle, GameObject camGo, CarCamera chase,
-        GameObject controls)
-    {
-        var car = vehicle.GetComponent<CarController>()!;
-        Vector3 start = vehicle.transform.position;
-        Quaternion facing = vehicle.transform.rotation;
-        layout.switcher.Add(new VehicleEntry
-        {
-            key = key,
-            label = label,
-            vehicle = vehicle,
-            cameraTarget = vehicle.transform,
-            camera = camGo,
-            controls = controls,
-            help = "W/S drive   A/D steer   Space handbrake   drive up the ramp onto the truck",
-            setDriven = driven =>
-            {
-                car.canControl = driven;
-                if (driven) car.StartEngine();
-            },
-            aimCamera = target => chase.SetTarget(target),
-            reset = () => Place(vehicle, start, facing),
-        });
-    }
-
     static void AddBike(Layout layout)
     {
         var bike = PoliceBikePrefab.Build(ObjectNames.PoliceBike1, layout.bikeStart, layout.startRotation);
-        var rider = bike.GetComponent<BikeController>()!;
-        var camGo = new GameObject("BikeCamera") { tag = Camera.MainCameraTag };
-        var cam = camGo.AddComponent<Camera>();
-        cam.farClipPlane = 1600f;
-        var follow = camGo.AddComponent<BikeCamera>();
-        camGo.SetActive(false);
+        var follow = ChaseCameras.Create(ChaseStyle.Bike, "BikeCamera");
         var controls = DrivingControls.Create("BikeControl");
         controls.gameObject.SetActive(false);
-        var lights = bike.GetComponent<PoliceLights>();
-        Vector3 start = layout.bikeStart;
-        layout.switcher.Add(new VehicleEntry
-        {
-            key = KeyCode.Alpha3,
-            label = "POLICE BIKE",
-            vehicle = bike,
-            cameraTarget = bike.transform,
-            camera = camGo,
-            controls = controls.gameObject,
-            help = "W/S ride   A/D lean and steer   lights flash while you ride",
-            setDriven = driven =>
-            {
-                rider.activeControl = driven;
-                if (lights != null) lights.isActive = driven;
-            },
-            aimCamera = target => follow.target = target,
-            reset = () => Place(bike, start, layout.startRotation),
-        });
+        layout.switcher.Add(Driving.Entry(bike, KeyCode.Alpha3, "POLICE BIKE", follow.gameObject, follow, controls.gameObject,
+            "W/S ride   A/D lean and steer   lights flash while you ride"));
     }
 
     /// <summary>A police car doing laps of the loop; kinematic, so it shoves but is never shoved.</summary>
@@ -135,13 +85,4 @@ public static partial class ProvingGroundScene
     }
 
     static void MapItem(Layout layout, string name, MinimapItemKind kind, Rect r) => MinimapItem.Cover(layout.world, name, kind, r);
-
-    static void Place(GameObject vehicle, Vector3 position, Quaternion rotation)
-    {
-        vehicle.transform.SetPositionAndRotation(position, rotation);
-        var body = vehicle.GetComponent<Rigidbody>();
-        if (body == null) return;
-        body.velocity = Vector3.Zero;
-        body.angularVelocity = Vector3.Zero;
-    }
 }

@@ -6,7 +6,9 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Platform.Aeroplane;
 using Game.Platform.CarPhysics;
+using Game.Scenes.Kit.Cameras;
 using Game.Scenes.Kit.Dressing;
+using Game.Scenes.Kit.HandOver;
 using Game.Scenes.Kit.Vehicles;
 using Game.Scenes.ProvingGround;
 
@@ -349,32 +351,17 @@ public static partial class ProvingGroundScene
         plane.canControl = false;
         layout.aeroplane = plane;
 
-        var camGo = new GameObject("AeroplaneCamera") { tag = Camera.MainCameraTag };
-        var cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 60f;
-        cam.nearClipPlane = 0.5f;
-        cam.farClipPlane = 1600f;
-        var chase = camGo.AddComponent<AeroplaneCamera>();
+        var chase = ChaseCameras.Create(ChaseStyle.Plane, "AeroplaneCamera");
         chase.SetTarget(plane.transform);
-        camGo.SetActive(false);
-
         var controls = AeroplaneControls.Build(layout.canvas.transform, plane);
         controls.gameObject.SetActive(false);
 
+        var entry = Driving.Entry(plane.gameObject, KeyCode.Alpha4, "CARGO PLANE", chase.gameObject, chase, controls.gameObject,
+            "Shift/Ctrl throttle   W/S pitch   A/D roll   Q/E rudder   Space brakes");
         Vector3 start = layout.planeStart;
         Quaternion facing = layout.planeRotation;
-        layout.switcher.Add(new VehicleEntry
-        {
-            key = KeyCode.Alpha4,
-            label = "CARGO PLANE",
-            vehicle = plane.gameObject,
-            cameraTarget = plane.transform,
-            camera = camGo,
-            controls = controls.gameObject,
-            help = "Shift/Ctrl throttle   W/S pitch   A/D roll   Q/E rudder   Space brakes",
-            setDriven = driven => plane.canControl = driven,
-            aimCamera = target => chase.SetTarget(target),
-            reset = () => plane.ResetTo(start, facing),
-        });
+        // The aeroplane comes back with its gear settled and engines idle, not just moved.
+        entry.reset = () => plane.ResetTo(start, facing);
+        layout.switcher.Add(entry);
     }
 }

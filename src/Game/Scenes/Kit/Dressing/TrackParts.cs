@@ -79,7 +79,23 @@ public static class TrackParts
         var trunk = tree.AddComponent<BoxCollider>();
         trunk.center = new Vector3(0f, 1.5f, 0f);
         trunk.size = new Vector3(0.6f, 3f, 0.6f);
+        SeeThrough(tree.transform, new Vector3(0f, 5f, 0f), 2.6f);
         ModelKit.SetLayer(tree.transform, GameLayers.Props);
+    }
+
+    /// <summary>
+    /// A trigger sphere over a prop's see-through part (a tree crown): nothing bumps into it, but the
+    /// chase cameras pull in past it rather than film the leaves.
+    /// </summary>
+    public static void SeeThrough(Transform prop, Vector3 centre, float radius)
+    {
+        var go = new GameObject("SeeThrough");
+        go.transform.SetParent(prop, false);
+        var sphere = go.AddComponent<SphereCollider>();
+        sphere.center = centre;
+        sphere.radius = radius;
+        sphere.isTrigger = true;
+        go.layer = GameLayers.Props;
     }
 
     /// <summary>A traffic cone light enough to knock over.</summary>
