@@ -34,6 +34,21 @@ public static class AtvPrefab
         },
         EngineHum = 140f,
         Look = Look,
+        Seat = new DriverSeat
+        {
+            Hip = new Vector3(0f, 1.04f, -0.22f),
+            WheelCentre = new Vector3(0f, 1.14f, 0.42f),
+            WheelAxis = Vector3.UnitY,
+            WheelTurn = 20f,
+            LeftHand = new Vector3(-0.34f, 1.14f, 0.42f),
+            RightHand = new Vector3(0.34f, 1.14f, 0.42f),
+            LeftFoot = new Vector3(-0.38f, 0.5f, 0.05f),
+            RightFoot = new Vector3(0.38f, 0.5f, 0.05f),
+            TorsoPitch = 25f,
+            Lean = 12f,
+            Jacket = Color.Hex(0x3E6B3A),
+            Helmet = Color.Hex(0xE8E8E8),
+        },
     };
 
     public static GameObject Build(string name = "ATV", Transform? parent = null) => VehicleKit.Build(Design, name, parent);

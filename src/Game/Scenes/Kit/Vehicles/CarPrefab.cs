@@ -31,6 +31,18 @@ public static class CarPrefab
         ],
         Car = new CarTuning { MaxSpeed = 110f, MaxEngineTorque = 235f },
         Look = t => Saloon(t, Paint, Paint, Paint),
+        Seat = new DriverSeat
+        {
+            Hip = new Vector3(-0.4f, 0.7f, -0.15f),
+            WheelCentre = new Vector3(-0.4f, 1.08f, 0.35f),
+            WheelAxis = new Vector3(0f, 0.5f, -1f),
+            WheelRadius = 0.17f,
+            LeftHand = new Vector3(-0.57f, 1.1f, 0.33f),
+            RightHand = new Vector3(-0.23f, 1.1f, 0.33f),
+            LeftFoot = new Vector3(-0.5f, 0.5f, 0.62f),
+            RightFoot = new Vector3(-0.3f, 0.5f, 0.62f),
+            TorsoPitch = -8f,
+        },
     };
 
     public static GameObject Build(string name = "Car", Transform? parent = null) => VehicleKit.Build(Design, name, parent);
@@ -51,10 +63,10 @@ public static class CarPrefab
         ModelKit.Part("Bonnet", t, Mesh.Cube, body, new Vector3(0f, 1.03f, 1.35f), new Vector3(1.6f, 0.04f, 1.5f));
         ModelKit.Part("Boot", t, Mesh.Cube, body, new Vector3(0f, 1.03f, -1.72f), new Vector3(1.6f, 0.04f, 0.85f));
         // Cabin: side glass between the screens, sloped windscreen and rear screen, roof and pillars in paint.
-        ModelKit.Part("Glass", t, Mesh.Cube, VehicleRig.Glass, new Vector3(0f, 1.27f, -0.3f), new Vector3(1.54f, 0.46f, 1.3f));
+        ModelKit.Part("Glass", t, Mesh.Cube, VehicleRig.SeeThroughGlass, new Vector3(0f, 1.27f, -0.3f), new Vector3(1.54f, 0.46f, 1.3f));
         var back = Rotations.Euler(0f, 180f, 0f);
-        ModelKit.Part("Windscreen", t, Mesh.Wedge, VehicleRig.GlassLight, new Vector3(0f, 1.27f, 0.65f), new Vector3(1.54f, 0.46f, 0.6f), back);
-        ModelKit.Part("RearScreen", t, Mesh.Wedge, VehicleRig.GlassLight, new Vector3(0f, 1.27f, -1.2f), new Vector3(1.54f, 0.46f, 0.5f));
+        ModelKit.Part("Windscreen", t, Mesh.Wedge, VehicleRig.SeeThroughGlassLight, new Vector3(0f, 1.27f, 0.65f), new Vector3(1.54f, 0.46f, 0.6f), back);
+        ModelKit.Part("RearScreen", t, Mesh.Wedge, VehicleRig.SeeThroughGlassLight, new Vector3(0f, 1.27f, -1.2f), new Vector3(1.54f, 0.46f, 0.5f));
         ModelKit.Part("Roof", t, Mesh.Cube, roof, new Vector3(0f, 1.52f, -0.3f), new Vector3(1.58f, 0.07f, 1.36f));
         foreach (float x in stackalloc[] { -0.78f, 0.78f })
         {

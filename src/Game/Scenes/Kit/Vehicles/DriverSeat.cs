@@ -22,6 +22,8 @@ public sealed record DriverSeat
     public Vector3 WheelCentre { get; init; }
     public Vector3 WheelAxis { get; init; } = Vector3.UnitZ;
     public float WheelTurn { get; init; } = 35f;
+    /// <summary>Radius of a drawn steering wheel on the grip; 0 when the vehicle draws its own bars or stick.</summary>
+    public float WheelRadius { get; init; }
     /// <summary>The name of the object holding the rig, under the root, for look-ups.</summary>
     public string ObjectName { get; init; } = "Driver";
     public Color Jacket { get; init; } = Color.Hex(0x2F5D8A);

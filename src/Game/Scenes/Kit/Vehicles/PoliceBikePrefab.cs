@@ -37,10 +37,22 @@ public static class PoliceBikePrefab
         ],
         SpringFrequency = 1.8f,
         EngineHum = 150f,
-        Look = t =>
+        Look = Look,
+        Seat = new DriverSeat
         {
-            Look(t);
-            Rider(t);
+            Hip = new Vector3(0f, 0.98f, -0.3f),
+            WheelCentre = new Vector3(0f, 1.12f, 0.48f),
+            WheelAxis = Vector3.UnitY,
+            WheelTurn = 14f,
+            LeftHand = new Vector3(-0.3f, 1.12f, 0.46f),
+            RightHand = new Vector3(0.3f, 1.12f, 0.46f),
+            LeftFoot = new Vector3(-0.19f, 0.5f, 0.05f),
+            RightFoot = new Vector3(0.19f, 0.5f, 0.05f),
+            TorsoPitch = 35f,
+            Lean = 14f,
+            ObjectName = "Rider",
+            Jacket = Color.Hex(0x1F2E4D),
+            Helmet = White,
         },
         Finish = root =>
         {
@@ -91,30 +103,5 @@ public static class PoliceBikePrefab
         ModelKit.Part("Mast", t, Mesh.Cube, dark, new Vector3(0f, 1.08f, -0.7f), new Vector3(0.04f, 0.3f, 0.04f));
         VehicleRig.Lamp("FlasherRed", t, Color.Hex(0xFF2A2A), new Vector3(-0.09f, 1.25f, -0.7f), new Vector3(0.14f, 0.1f, 0.1f));
         VehicleRig.Lamp("FlasherBlue", t, Color.Hex(0x2A6BFF), new Vector3(0.09f, 1.25f, -0.7f), new Vector3(0.14f, 0.1f, 0.1f));
-    }
-
-    /// <summary>A seated officer in a dark blue jacket and a white helmet.</summary>
-    static void Rider(Transform t)
-    {
-        var rider = new GameObject("Rider");
-        rider.transform.SetParent(t, false);
-        var r = rider.transform;
-        var jacket = Color.Hex(0x1F2E4D);
-        var trousers = Color.Hex(0x23262B);
-        ModelKit.Part("Torso", r, Mesh.Cube, jacket, new Vector3(0f, 1.3f, -0.18f), new Vector3(0.42f, 0.56f, 0.26f),
-            Rotations.Euler(22f, 0f, 0f));
-        ModelKit.Part("Vest", r, Mesh.Cube, Color.Hex(0xD7F23A), new Vector3(0f, 1.32f, -0.17f), new Vector3(0.43f, 0.2f, 0.27f),
-            Rotations.Euler(22f, 0f, 0f));
-        ModelKit.Part("Helmet", r, Mesh.Sphere, White, new Vector3(0f, 1.72f, -0.02f), new Vector3(0.3f, 0.3f, 0.32f));
-        ModelKit.Part("Visor", r, Mesh.Cube, VehicleRig.Glass, new Vector3(0f, 1.71f, 0.12f), new Vector3(0.22f, 0.1f, 0.06f));
-        foreach (float x in stackalloc[] { -1f, 1f })
-        {
-            ModelKit.Part("Arm", r, Mesh.Cube, jacket, new Vector3(x * 0.22f, 1.3f, 0.16f), new Vector3(0.1f, 0.1f, 0.5f),
-                Rotations.Euler(28f, 0f, 0f));
-            ModelKit.Part("Thigh", r, Mesh.Cube, trousers, new Vector3(x * 0.16f, 0.98f, -0.02f), new Vector3(0.14f, 0.14f, 0.46f));
-            ModelKit.Part("Shin", r, Mesh.Cube, trousers, new Vector3(x * 0.19f, 0.7f, 0.16f), new Vector3(0.12f, 0.46f, 0.13f),
-                Rotations.Euler(-15f, 0f, 0f));
-            ModelKit.Part("Boot", r, Mesh.Cube, Color.Hex(0x111111), new Vector3(x * 0.19f, 0.47f, 0.24f), new Vector3(0.12f, 0.1f, 0.22f));
-        }
     }
 }

@@ -22,6 +22,7 @@ public static class PoliceCarPrefab
         Mass = Mass,
         Car = new CarTuning { MaxSpeed = 125f, MaxEngineTorque = 280f },
         Look = Look,
+        Seat = CarPrefab.Design.Seat! with { Jacket = Color.Hex(0x1F2E4D) },
         Finish = root => VehicleRig.PoliceLamps(root, "LampRed", "LampBlue"),
     };
 

@@ -31,6 +31,19 @@ public static class SuvPrefab
         Car = new CarTuning { MaxSpeed = 100f, MaxEngineTorque = 380f, MaxSteerAngle = 32f, AntiRoll = 16000f, TyreForceHeight = 0.6f },
         EngineHum = 75f,
         Look = Look,
+        Seat = new DriverSeat
+        {
+            Hip = new Vector3(-0.42f, 1.0f, -0.1f),
+            WheelCentre = new Vector3(-0.42f, 1.38f, 0.38f),
+            WheelAxis = new Vector3(0f, 0.5f, -1f),
+            WheelRadius = 0.17f,
+            LeftHand = new Vector3(-0.59f, 1.4f, 0.36f),
+            RightHand = new Vector3(-0.25f, 1.4f, 0.36f),
+            LeftFoot = new Vector3(-0.52f, 0.78f, 0.62f),
+            RightFoot = new Vector3(-0.32f, 0.78f, 0.62f),
+            TorsoPitch = -8f,
+            Jacket = Color.Hex(0x6B4226),
+        },
     };
 
     public static GameObject Build(string name = "SUV", Transform? parent = null) => VehicleKit.Build(Design, name, parent);
@@ -43,11 +56,11 @@ public static class SuvPrefab
         var trim = VehicleRig.Trim;
         ModelKit.Part("Body", t, Mesh.Cube, Paint, new Vector3(0f, 1.02f, 0f), new Vector3(1.96f, 0.6f, 4.6f));
         ModelKit.Part("Bonnet", t, Mesh.Cube, Paint, new Vector3(0f, 1.34f, 1.55f), new Vector3(1.8f, 0.05f, 1.4f));
-        ModelKit.Part("Glass", t, Mesh.Cube, VehicleRig.Glass, new Vector3(0f, 1.66f, -0.42f), new Vector3(1.8f, 0.62f, 2.86f));
+        ModelKit.Part("Glass", t, Mesh.Cube, VehicleRig.SeeThroughGlass, new Vector3(0f, 1.66f, -0.42f), new Vector3(1.8f, 0.62f, 2.86f));
         ModelKit.Part("Roof", t, Mesh.Cube, Paint, new Vector3(0f, 2.0f, -0.42f), new Vector3(1.86f, 0.08f, 2.9f));
-        ModelKit.Part("Windscreen", t, Mesh.Cube, VehicleRig.GlassLight, new Vector3(0f, 1.66f, 1.02f), new Vector3(1.7f, 0.62f, 0.06f),
+        ModelKit.Part("Windscreen", t, Mesh.Cube, VehicleRig.SeeThroughGlassLight, new Vector3(0f, 1.66f, 1.02f), new Vector3(1.7f, 0.62f, 0.06f),
             Rotations.Euler(-14f, 0f, 0f));
-        ModelKit.Part("RearScreen", t, Mesh.Cube, VehicleRig.GlassLight, new Vector3(0f, 1.68f, -1.86f), new Vector3(1.6f, 0.5f, 0.04f));
+        ModelKit.Part("RearScreen", t, Mesh.Cube, VehicleRig.SeeThroughGlassLight, new Vector3(0f, 1.68f, -1.86f), new Vector3(1.6f, 0.5f, 0.04f));
         foreach (float x in stackalloc[] { -1f, 1f })
         {
             ModelKit.Part("PillarB", t, Mesh.Cube, Paint, new Vector3(x * 0.905f, 1.66f, -0.15f), new Vector3(0.04f, 0.62f, 0.14f));

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
+using Game.Platform.Aeroplane;
 using Game.Platform.CarPhysics;
+using Game.Platform.Motorbike;
+using Game.Scenes.Kit.Drivers;
 
 namespace Game.Scenes.Kit.Vehicles;
 
@@ -51,7 +54,17 @@ public static class VehicleKit
             car.engineSound = hum;
         }
         d.Finish?.Invoke(root);
+        if (d.Seat is { } seat) DriverSeating.Seat(lookParent, seat, DrivenBy(root));
         return root;
+    }
+
+    /// <summary>Whether the player drives the vehicle now, read from its controller.</summary>
+    static Func<bool>? DrivenBy(GameObject root)
+    {
+        if (root.GetComponent<CarController>() is { } car) return () => car.canControl;
+        if (root.GetComponent<BikeController>() is { } bike) return () => bike.activeControl;
+        if (root.GetComponent<AeroplaneController>() is { } plane) return () => plane.canControl;
+        return null;
     }
 
     static void Wheels(GameObject root, VehicleDesign d, Transform lookParent)

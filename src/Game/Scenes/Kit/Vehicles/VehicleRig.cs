@@ -151,6 +151,9 @@ public static class VehicleRig
         Trim = Color.Hex(0x2B2D31), Chrome = Color.Hex(0xC9CDD2), HeadLamp = Color.Hex(0xFFF3C4),
         TailLamp = Color.Hex(0xD0222A), Indicator = Color.Hex(0xF2A33A);
 
+    /// <summary>Cabin glass the driver shows through.</summary>
+    public static readonly Color SeeThroughGlass = new(0.14f, 0.22f, 0.31f, 0.45f), SeeThroughGlassLight = new(0.43f, 0.61f, 0.77f, 0.4f);
+
     /// <summary>A glowing lamp part (head and tail lights read at dusk and in fog).</summary>
     public static GameObject Lamp(string name, Transform parent, Color colour, Vector3 position, Vector3 scale)
     {
