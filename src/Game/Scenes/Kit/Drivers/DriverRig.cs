@@ -30,6 +30,8 @@ public sealed class DriverRig : Behaviour
     /// <summary>How fast the pose changes, in turns per second.</summary>
     public float poseSpeed = 4f;
 
+    /// <summary>Whether the poses move the body; off while the vehicle is parked.</summary>
+    [NonSerialized] public bool steered;
     [NonSerialized] float turn;
 
     /// <summary>-1 turning left, 1 turning right, eased in between.</summary>
@@ -39,7 +41,7 @@ public sealed class DriverRig : Behaviour
     {
         var a = animator;
         float want = 0f;
-        if (a != null)
+        if (a != null && steered)
         {
             if (a.GetBool(AnimatorParams.LeftTurn)) want = -1f;
             else if (a.GetBool(AnimatorParams.RightTurn)) want = 1f;

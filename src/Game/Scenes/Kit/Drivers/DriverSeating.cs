@@ -97,6 +97,7 @@ public static class DriverSeating
         var steering = go.AddComponent<DriverSteering>();
         steering.poses = poseSet;
         steering.driven = driven;
+        steering.rig = rig;
         return poseSet;
     }
 

@@ -7,18 +7,18 @@ namespace Game.Scenes.Kit.Drivers;
 
 /// <summary>
 /// Sets the driver poses' static turn requests from the steering input of the vehicle being
-/// driven, so the driver turns the wheel or leans the way the player steers. While its vehicle is
-/// parked the driver's pose component is off and back on "ideal", so other drivers keep still.
+/// driven, so the driver turns the wheel or leans the way the player steers. The requests are shared
+/// by every driver, so a parked vehicle's rig does not follow them: its driver sits still, hands on
+/// the wheel.
 /// </summary>
 public sealed class DriverSteering : Behaviour
 {
     public LeftRightAnimation? poses;
+    public DriverRig? rig;
     /// <summary>Whether the player drives this vehicle now.</summary>
     public Func<bool>? driven;
     /// <summary>Steering input beyond which a turn is requested.</summary>
     public float threshold = 0.2f;
-
-    [NonSerialized] bool wasDriven = true;
 
     protected override void Update()
     {
@@ -31,8 +31,6 @@ public sealed class DriverSteering : Behaviour
             LeftRightAnimation.left = h < -threshold;
             LeftRightAnimation.right = h > threshold;
         }
-        else if (wasDriven) p.Up();
-        wasDriven = d;
-        p.enabled = d;
+        if (rig != null) rig.steered = d;
     }
 }
