@@ -10,17 +10,18 @@ namespace Game.Tests.Scenes.Transport;
 /// <summary>Opens "MainSceneATV" as the level screen leaves it: a clean engine, "MODE" and "CurrentLevel" stored.</summary>
 internal static class TransportScene
 {
-    // The scene's progress record writes its save file; keep that in a folder of our own.
-    static readonly string DataDir = Path.Combine(Path.GetTempPath(), "cargorush-transport-scene-tests");
+    // The scene's progress record writes its save file: each opening gets a folder of its own,
+    // and the previous one goes when the next scene opens.
+    static TempFolder? data;
 
     public static HeadlessHost Open(string mode, int currentLevel)
     {
         Runtime.ResetForTests();
         Input.ResetForTests();
         Prefs.UseMemoryOnly();
-        if (Directory.Exists(DataDir)) Directory.Delete(DataDir, recursive: true);
-        Directory.CreateDirectory(DataDir);
-        DataFolder.UseForTests(DataDir);
+        data?.Dispose();
+        data = new TempFolder();
+        DataFolder.UseForTests(data.Path);
         Debug.Clear();
         Prefs.SetString(PrefKeys.Mode, mode);
         Prefs.SetInt(PrefKeys.CurrentLevel, currentLevel);
