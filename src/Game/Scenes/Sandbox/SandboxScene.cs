@@ -9,7 +9,8 @@ namespace Game.Scenes.Sandbox;
 /// <summary>
 /// A small scene that shows the engine working: a lit, textured, spinning crate on a checked
 /// ground under a sky with fog, and a UI panel whose button counts clicks and whose slider sets
-/// the spin. WASD or the arrows move the crate.
+/// the spin. WASD or the arrows move the crate. Fire, smoke, sparks, an explosion on E and
+/// world-anchored labels come from <see cref="SandboxEffects"/>.
 /// </summary>
 public static class SandboxScene
 {
@@ -32,12 +33,14 @@ public static class SandboxScene
         var spinner = crate.AddComponent<Spinner>();
 
         Solid("Ball", Mesh.Sphere, new Material(Color.Hex(0xE04F3A))).transform.position = new Vector3(-3f, 0.5f, 2f);
-        Solid("Post", Mesh.Cylinder, new Material(Color.Hex(0xF2C12E))).transform.position = new Vector3(3f, 1f, 2f);
+        var post = Solid("Post", Mesh.Cylinder, new Material(Color.Hex(0xF2C12E)));
+        post.transform.position = new Vector3(3f, 1f, 2f);
         var ramp = Solid("Ramp", Mesh.Wedge, Kit.Dressing.ModelKit.HazardStripes());
         ramp.transform.position = new Vector3(0f, 0.5f, 6f);
         ramp.transform.localScale = new Vector3(3f, 1f, 3f);
 
         BuildPanel(spinner);
+        SandboxEffects.Build(crate.transform, post.transform);
     }
 
     static void BuildPanel(Spinner spinner)
