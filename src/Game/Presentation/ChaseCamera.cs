@@ -11,7 +11,7 @@ namespace Game.Presentation;
 /// The one chase camera every vehicle camera configures: it sits <see cref="distance"/> behind and
 /// <see cref="height"/> above the target, swings round after its heading with a lag, follows its
 /// height with a lag, backs off with speed, can be orbited by dragging, and pulls in when a wall, the
-/// ground or a prop (a tree crown, say) would come between it and the target, so the target stays
+/// ground or a see-through prop (a tree crown, say) would come between it and the target, so the target stays
 /// in view. Moves its own object, which usually carries the camera. Subclasses set the defaults and
 /// may change how the view is aimed (<see cref="Aim"/>) or placed (<see cref="Place"/>).
 /// </summary>
@@ -33,8 +33,8 @@ public abstract class ChaseCamera : Behaviour
     public float wallMargin = 0.3f;
     /// <summary>What the camera may not pass through (ignoring triggers).</summary>
     public int obstacleMask = Physics.DefaultRaycastLayers;
-    /// <summary>Props whose see-through volumes (trigger colliders, such as tree crowns) the camera pulls in past.</summary>
-    public int occluderMask = 1 << GameLayers.Props;
+    /// <summary>Pull in past props' see-through volumes (<see cref="SeeThroughVolumes"/>, such as tree crowns).</summary>
+    public bool seeThroughProps = true;
     /// <summary>Dragging with a mouse button held (off the UI) orbits the camera round the target.</summary>
     public bool mouseOrbit;
     public float orbitDegreesPerUnit = 2.5f;
@@ -148,14 +148,14 @@ public abstract class ChaseCamera : Behaviour
     float FreeDistance(Vector3 focus, Vector3 back, float length, Transform t)
     {
         float nearest = length + wallMargin;
-        nearest = Nearest(focus, back, nearest, obstacleMask, QueryTriggerInteraction.Ignore, t, nearest);
-        if (occluderMask != 0) nearest = Nearest(focus, back, length + wallMargin, occluderMask, QueryTriggerInteraction.Collide, t, nearest);
+        nearest = Nearest(focus, back, nearest, obstacleMask, t, nearest);
+        if (seeThroughProps) nearest = MathF.Min(nearest, SeeThroughVolumes.Nearest(focus, back, length + wallMargin));
         return Mathf.Clamp(nearest - wallMargin, MathF.Min(minDistance, length), length);
     }
 
-    float Nearest(Vector3 focus, Vector3 back, float reach, int mask, QueryTriggerInteraction q, Transform t, float nearest)
+    float Nearest(Vector3 focus, Vector3 back, float reach, int mask, Transform t, float nearest)
     {
-        int n = Physics.RaycastNonAlloc(focus, back, hits, reach, mask, q);
+        int n = Physics.RaycastNonAlloc(focus, back, hits, reach, mask, QueryTriggerInteraction.Ignore);
         for (int i = 0; i < n; i++)
         {
             var c = hits[i].collider;

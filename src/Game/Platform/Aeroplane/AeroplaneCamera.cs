@@ -27,7 +27,7 @@ public sealed class AeroplaneCamera : ChaseCamera
         lookHeight = 4f;
         minDistance = 8f;
         // Trees and lamps are small beside an aeroplane; only walls and the ground pull it in.
-        occluderMask = 0;
+        seeThroughProps = false;
     }
 
     protected override void OnEnable() => SetTarget(target);

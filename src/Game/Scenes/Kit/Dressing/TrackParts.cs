@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine.Core;
-using Game.Common;
 using Engine.Physics;
+using Game.Common;
+using Game.Presentation;
 using Engine.Rendering;
 using Game.Scenes.Kit.Dressing;
 using Game.Scenes.Kit.Vehicles;
@@ -84,19 +85,10 @@ public static class TrackParts
     }
 
     /// <summary>
-    /// A trigger sphere over a prop's see-through part (a tree crown): nothing bumps into it, but the
-    /// chase cameras pull in past it rather than film the leaves.
+    /// A see-through sphere over a prop's crown or canopy: nothing bumps into it, but the chase
+    /// cameras pull in past it rather than film the leaves.
     /// </summary>
-    public static void SeeThrough(Transform prop, Vector3 centre, float radius)
-    {
-        var go = new GameObject("SeeThrough");
-        go.transform.SetParent(prop, false);
-        var sphere = go.AddComponent<SphereCollider>();
-        sphere.center = centre;
-        sphere.radius = radius;
-        sphere.isTrigger = true;
-        go.layer = GameLayers.Props;
-    }
+    public static void SeeThrough(Transform prop, Vector3 centre, float radius) => SeeThroughVolumes.Add(prop, centre, radius);
 
     /// <summary>A traffic cone light enough to knock over.</summary>
     public static GameObject Cone(Transform parent, Vector3 at)

@@ -32,7 +32,8 @@ public sealed class DriverRig : Behaviour
 
     /// <summary>Whether the poses move the body; off while the vehicle is parked.</summary>
     [NonSerialized] public bool steered;
-    [NonSerialized] float turn;
+    [NonSerialized] float turn, solvedKey;
+    [NonSerialized] bool solved;
 
     /// <summary>-1 turning left, 1 turning right, eased in between.</summary>
     public float Turn => turn;
@@ -55,20 +56,35 @@ public sealed class DriverRig : Behaviour
     protected override void LateUpdate()
     {
         if (torso == null) return;
+        // The limbs are solved in the driver's own space: while the pose and the weights hold, the
+        // targets sit still relative to the driver and the last solution stands.
+        float key = turn * 8f + Weight(AvatarIKGoal.LeftHand) + 2f * Weight(AvatarIKGoal.RightHand) +
+                    4f * Weight(AvatarIKGoal.LeftFoot) + 16f * Weight(AvatarIKGoal.RightFoot);
+        if (solved && key == solvedKey) return;
+        solved = true;
+        solvedKey = key;
         var root = transform;
-        Vector3 down = -root.up, fwd = root.forward, side = root.right;
+        Vector3 down = -Vector3.UnitY, fwd = Vector3.UnitZ, side = Vector3.UnitX;
         // Resting places (weight 0): hands on the knees, feet under them.
-        Vector3 kneeL = root.TransformPoint(hipL + new Vector3(0f, 0f, upperLeg));
-        Vector3 kneeR = root.TransformPoint(hipR + new Vector3(0f, 0f, upperLeg));
-        Limb(0, torso.TransformPoint(shoulderL), Resolve(AvatarIKGoal.LeftHand, kneeL + side * 0.05f - down * 0.08f), upperArm, lowerArm,
-            down - side * 0.6f);
-        Limb(2, torso.TransformPoint(shoulderR), Resolve(AvatarIKGoal.RightHand, kneeR - side * 0.05f - down * 0.08f), upperArm, lowerArm,
-            down + side * 0.6f);
-        Limb(4, root.TransformPoint(hipL), Resolve(AvatarIKGoal.LeftFoot, kneeL + down * lowerLeg * 0.95f), upperLeg, lowerLeg, fwd - down * 0.5f);
-        Limb(6, root.TransformPoint(hipR), Resolve(AvatarIKGoal.RightFoot, kneeR + down * lowerLeg * 0.95f), upperLeg, lowerLeg, fwd - down * 0.5f);
+        Vector3 kneeL = hipL + new Vector3(0f, 0f, upperLeg), kneeR = hipR + new Vector3(0f, 0f, upperLeg);
+        Vector3 shoulderLeft = Local(root, torso.TransformPoint(shoulderL)), shoulderRight = Local(root, torso.TransformPoint(shoulderR));
+        Limb(0, shoulderLeft, Resolve(root, AvatarIKGoal.LeftHand, kneeL + side * 0.05f - down * 0.08f), upperArm, lowerArm, down - side * 0.6f);
+        Limb(2, shoulderRight, Resolve(root, AvatarIKGoal.RightHand, kneeR - side * 0.05f - down * 0.08f), upperArm, lowerArm, down + side * 0.6f);
+        Limb(4, hipL, Resolve(root, AvatarIKGoal.LeftFoot, kneeL + down * lowerLeg * 0.95f), upperLeg, lowerLeg, fwd - down * 0.5f);
+        Limb(6, hipR, Resolve(root, AvatarIKGoal.RightFoot, kneeR + down * lowerLeg * 0.95f), upperLeg, lowerLeg, fwd - down * 0.5f);
     }
 
-    Vector3 Resolve(AvatarIKGoal goal, Vector3 rest) => animator != null ? animator.ResolveIKPosition(goal, rest) : rest;
+    float Weight(AvatarIKGoal goal) => animator != null ? animator.GetIKPositionWeight(goal) : 0f;
+
+    static Vector3 Local(Transform root, Vector3 world) => root.InverseTransformPoint(world);
+
+    /// <summary>The limb's end in the driver's space: its resting place pulled to the goal by the goal's weight.</summary>
+    Vector3 Resolve(Transform root, AvatarIKGoal goal, Vector3 rest)
+    {
+        if (animator == null) return rest;
+        float w = animator.GetIKPositionWeight(goal);
+        return w <= 0f ? rest : Vector3.Lerp(rest, Local(root, animator.GetIKPosition(goal)), w);
+    }
 
     void Limb(int first, Vector3 from, Vector3 target, float upper, float lower, Vector3 pole)
     {
@@ -83,6 +99,7 @@ public sealed class DriverRig : Behaviour
         if (bone == null) return;
         Vector3 d = b - a;
         if (d.LengthSquared() < 1e-8f) return;
-        bone.SetPositionAndRotation((a + b) * 0.5f, Rotations.LookRotation(d));
+        bone.localPosition = (a + b) * 0.5f;
+        bone.localRotation = Rotations.LookRotation(d);
     }
 }
