@@ -39,7 +39,7 @@ public sealed class DriverRigTests
         Assert.True(off.LengthSquared() < 1e-6f || Vector3.Dot(off, pole) > 0f);
     }
 
-    public static TheoryData<string> Seated => new() { "Car", "PoliceCar", "SUV", "ATV", "PoliceBike" };
+    public static TheoryData<string> Seated => new() { "Car", "PoliceCar", "SUV", "ATV", "PoliceBike", "Transporter", "Aeroplane" };
 
     static VehicleDesign Design(string name) => name switch
     {
@@ -47,6 +47,8 @@ public sealed class DriverRigTests
         "PoliceCar" => PoliceCarPrefab.Design,
         "SUV" => SuvPrefab.Design,
         "ATV" => AtvPrefab.Design,
+        "Transporter" => TransporterPrefab.Design,
+        "Aeroplane" => CargoPlanePrefab.Design,
         _ => PoliceBikePrefab.Design,
     };
 
@@ -62,6 +64,8 @@ public sealed class DriverRigTests
         var design = Design(vehicle);
         var root = VehicleKit.Build(design, vehicle, new Vector3(5f, 0f, 3f), Rotations.Euler(0f, 30f, 0f));
         root.GetComponent<Engine.Physics.Rigidbody>()!.isKinematic = true;
+        var plane = root.GetComponent<Game.Platform.Aeroplane.AeroplaneController>();
+        if (plane != null) plane.canControl = false; // the aeroplane comes flyable; scenes park it
         var rig = root.GetComponentInChildren<DriverRig>()!;
         var poses = rig.GetComponent<LeftRightAnimation>()!;
         Runtime.RunFrame(Step);
@@ -81,6 +85,7 @@ public sealed class DriverRigTests
         Assert.Equal(0f, rig.Turn);
         if (root.GetComponent<CarController>() is { } car) car.canControl = true;
         if (root.GetComponent<BikeController>() is { } bike) bike.activeControl = true;
+        if (plane != null) plane.canControl = true;
         for (int i = 0; i < 30; i++) Runtime.RunFrame(Step);
         Assert.Equal(-1f, rig.Turn);
         Assert.True(rig.animator!.GetBool(AnimatorParams.LeftTurn));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
+using Engine.Rendering;
 using Game.Common;
 using Game.Platform.Aeroplane;
 
@@ -41,6 +42,22 @@ public static class CargoPlanePrefab
         EngineHum = 0f,
         Look = PlaneModel.Look,
         Finish = Fit,
+        Seat = new DriverSeat
+        {
+            Hip = new Vector3(-0.4f, 3.85f, 8.5f),
+            WheelCentre = new Vector3(-0.4f, 4.05f, 8.9f),
+            WheelAxis = Vector3.UnitZ,
+            WheelTurn = 15f,
+            LeftHand = new Vector3(-0.45f, 4.1f, 8.9f),
+            RightHand = new Vector3(-0.35f, 4.1f, 8.9f),
+            LeftFoot = new Vector3(-0.5f, 3.5f, 9.2f),
+            RightFoot = new Vector3(-0.3f, 3.5f, 9.2f),
+            TorsoPitch = -4f,
+            Lean = 4f,
+            ObjectName = "Pilot",
+            Jacket = Color.Hex(0x556B2F),
+            Helmet = Color.Hex(0xE8E8E8),
+        },
         Camera = ChaseStyle.Plane,
     };
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Game.Scenes.Kit.Vehicles;
 
@@ -38,6 +39,19 @@ public static class TransporterPrefab
         ],
         Car = new CarTuning { MaxSpeed = 80f, MaxEngineTorque = 2600f, MaxSteerAngle = 30f },
         EngineHum = 60f,
+        Seat = new DriverSeat
+        {
+            Hip = new Vector3(-0.6f, 1.95f, 7.5f),
+            WheelCentre = new Vector3(-0.6f, 2.3f, 7.98f),
+            WheelAxis = new Vector3(0f, 0.5f, -1f),
+            WheelRadius = 0.2f,
+            LeftHand = new Vector3(-0.79f, 2.32f, 7.96f),
+            RightHand = new Vector3(-0.41f, 2.32f, 7.96f),
+            LeftFoot = new Vector3(-0.7f, 1.45f, 8.15f),
+            RightFoot = new Vector3(-0.5f, 1.45f, 8.15f),
+            TorsoPitch = -6f,
+            Jacket = Color.Hex(0x4A6FA5),
+        },
         Look = t =>
         {
             TruckModel.Look(t);
