@@ -8,13 +8,8 @@ namespace Game.Scenes.Kit.Vehicles;
 /// <summary>The look of the cargo aeroplane: a fat fuselage, high wings, a T-tail and four engines.</summary>
 public static class PlaneModel
 {
-    public static GameObject Build(string name, Transform? parent = null)
-    {
-        var root = new GameObject(name);
-        if (parent != null) root.transform.SetParent(parent, false);
-        Look(root.transform);
-        return root;
-    }
+    /// <summary>The look alone, on an object of its own (menus, copies for show).</summary>
+    public static GameObject Build(string name, Transform? parent = null) => ModelKit.Model(name, parent, Look);
 
     /// <summary>Draws the look under <paramref name="t"/>.</summary>
     public static void Look(Transform t)

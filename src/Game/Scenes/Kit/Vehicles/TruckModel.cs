@@ -10,13 +10,8 @@ public static class TruckModel
 {
     public static readonly Color CabColour = Color.Hex(0xD63B2F);
 
-    public static GameObject Build(string name, Transform? parent = null)
-    {
-        var root = new GameObject(name);
-        if (parent != null) root.transform.SetParent(parent, false);
-        Look(root.transform);
-        return root;
-    }
+    /// <summary>The look alone, on an object of its own (menus, copies for show).</summary>
+    public static GameObject Build(string name, Transform? parent = null) => ModelKit.Model(name, parent, Look);
 
     /// <summary>Draws the look under <paramref name="t"/>.</summary>
     public static void Look(Transform t)
