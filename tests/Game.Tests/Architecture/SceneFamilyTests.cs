@@ -4,6 +4,7 @@ namespace Game.Tests.Architecture;
 
 // Scenes are laid out as a kit every scene builds from and one folder per scene family; a family
 // may use the kit, and the kit no family, so a new scene finds its parts in one obvious place.
+[Collection(nameof(SceneFamilyTests))]
 public class SceneFamilyTests
 {
     static readonly Assembly game = typeof(Game.Program).Assembly;

@@ -2,6 +2,7 @@ using Game.Common;
 
 namespace Game.Tests.Common;
 
+[Collection(nameof(ModesTests))]
 public sealed class ModesTests
 {
     [Theory]

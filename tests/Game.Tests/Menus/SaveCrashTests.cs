@@ -4,6 +4,7 @@ using Game.Menus;
 
 namespace Game.Tests.Menus;
 
+[Collection(nameof(SaveCrashTests))]
 public sealed class SaveCrashTests
 {
     static string ChildPath()
