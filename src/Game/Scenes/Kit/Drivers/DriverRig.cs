@@ -33,7 +33,7 @@ public sealed class DriverRig : Behaviour
     /// <summary>Whether the poses move the body; off while the vehicle is parked.</summary>
     [NonSerialized] public bool steered;
     [NonSerialized] float turn, solvedKey;
-    [NonSerialized] bool solved;
+    [NonSerialized] bool solved, posed;
 
     /// <summary>-1 turning left, 1 turning right, eased in between.</summary>
     public float Turn => turn;
@@ -48,7 +48,11 @@ public sealed class DriverRig : Behaviour
             else if (a.GetBool(AnimatorParams.RightTurn)) want = 1f;
         }
         float dt = Time.deltaTime;
+        float was = turn;
         turn = Mathf.MoveTowards(turn, want, poseSpeed * MathF.Max(dt, 0f));
+        // Moving a part re-places everything under it: only when the pose changes.
+        if (posed && turn == was) return;
+        posed = true;
         if (torso != null) torso.localRotation = Rotations.Euler(torsoPitch, turn * lean * 0.5f, -turn * lean);
         if (grip != null) grip.localRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(gripAxis), turn * gripTurn * Mathf.Deg2Rad);
     }
