@@ -14,7 +14,8 @@ internal static class TransportScene
     // and the previous one goes when the next scene opens.
     static TempFolder? data;
 
-    public static HeadlessHost Open(string mode, int currentLevel)
+    /// <param name="tape">When given, records or plays back the session's input from the scene's first frame.</param>
+    public static HeadlessHost Open(string mode, int currentLevel, Func<HeadlessHost, IInputTape>? tape = null)
     {
         Runtime.ResetForTests();
         Input.ResetForTests();
@@ -28,6 +29,7 @@ internal static class TransportScene
         Prefs.SetInt(PrefKeys.Complete, currentLevel);
         GameBuild.Install();
         var host = new HeadlessHost();
+        if (tape != null) host.Tape = tape(host);
         host.Load(SceneNames.MainSceneATV);
         host.Step(2);
         return host;
