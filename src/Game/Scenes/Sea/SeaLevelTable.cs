@@ -128,7 +128,8 @@ public static class SeaLevelTable
             }
             else
             {
-                vehicle = SeaVehicles.Boat(spec.kind == Tug ? BoatSpec.Tug : BoatSpec.Speedboat, (spec.kind == Tug ? "Tug" : "Speedboat") + number + "_" + (v + 1), root.transform);
+                vehicle = SeaVehicles.Boat(spec.kind == Tug ? TugPrefab.Design : SpeedboatPrefab.Design,
+                    (spec.kind == Tug ? "Tug" : "Speedboat") + number + "_" + (v + 1), root.transform);
                 cam = rigs.boatCamera;
                 controls = rigs.boatControls;
             }
@@ -137,8 +138,8 @@ public static class SeaLevelTable
             park.gate = l.gate;
             park.burstParticals = rigs.burst;
             var data = new PlayerData { player = vehicle, pos = start, Cam = cam, Controls = controls };
-            var handed = vehicle;
-            data.levelStart.AddListener(() => rigs.HandOver(handed, cam, controls, drop));
+            var entry = rigs.Entry(vehicle, cam, controls);
+            data.levelStart.AddListener(() => rigs.HandOver(entry, drop));
             info.player[v] = data;
         }
         root.SetActive(false);

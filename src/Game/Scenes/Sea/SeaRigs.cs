@@ -1,6 +1,8 @@
 using Engine.Core;
 using Engine.UI;
-using Game.Combat;
+using Engine.Input;
+using Game.Presentation;
+using Game.Scenes.Kit.HandOver;
 
 namespace Game.Scenes.Sea;
 
@@ -21,21 +23,23 @@ public sealed class SeaRigs
     public readonly List<GameObject> cameras = new();
 
     /// <summary>The vehicle handed over last.</summary>
-    public GameObject? current;
+    public VehicleEntry? current;
 
-    public void HandOver(GameObject vehicle, GameObject cam, GameObject controls, GameObject drop)
+    /// <summary>The kit's hand-over of a vehicle of the sea scene: its camera, its controls and what driving it switches.</summary>
+    public VehicleEntry Entry(GameObject vehicle, GameObject cam, GameObject controls) =>
+        Driving.Entry(vehicle, KeyCode.None, vehicle.name, cam, cam.GetComponent<ChaseCamera>(), controls);
+
+    /// <summary>
+    /// Raised by the next vehicle's hand-over: the previous vehicle is parked by the kit (its controls
+    /// and camera off, a helicopter left hovering), the next one given, and its drop point lit.
+    /// </summary>
+    public void HandOver(VehicleEntry entry, GameObject drop)
     {
-        if (current is not null && !ReferenceEquals(current, vehicle))
-        {
-            var fly = current.GetComponent<FlyControllerC>();
-            if (fly is not null) fly.Freeze = true;
-        }
-        current = vehicle;
+        if (current is not null && !ReferenceEquals(current, entry)) Driving.Park(current);
+        current = entry;
         foreach (var c in cameras)
-            if (!ReferenceEquals(c, cam)) c.SetActive(false);
-        if (!ReferenceEquals(controls, boatControls)) boatControls.SetActive(false);
-        if (!ReferenceEquals(controls, heliControls)) heliControls.SetActive(false);
-        if (!ReferenceEquals(controls, carControls)) carControls.SetActive(false);
+            if (!ReferenceEquals(c, entry.camera)) c.SetActive(false);
+        Driving.Give(entry);
         drop.SetActive(true);
         marker.drop = drop.transform;
     }

@@ -7,7 +7,9 @@ using Engine.Storage;
 using Game.Common;
 using Game.Menus;
 using Game.Platform.CarPhysics;
+using Game.Scenes.Kit.Cameras;
 using Game.Scenes.Kit.Dressing;
+using Game.Scenes.Kit.Vehicles;
 using Game.Sea;
 
 namespace Game.Scenes.Sea;
@@ -50,18 +52,14 @@ public static class SeaScene
 
     static GameObject BoatCamera()
     {
-        var go = new GameObject("BoatCamera") { tag = Camera.MainCameraTag };
-        var cam = go.AddComponent<Camera>();
-        cam.farClipPlane = 2200f;
-        cam.nearClipPlane = 0.4f;
-        var follow = go.AddComponent<CarCamera>();
+        var follow = ChaseCameras.Create(ChaseStyle.Car, "BoatCamera", 2200f);
+        follow.GetComponent<Camera>()!.nearClipPlane = 0.4f;
         follow.distance = 14f;
         follow.height = 5f;
         follow.lookHeight = 1.5f;
         follow.lookAhead = 6f;
         follow.obstacleMask = 1;
-        go.SetActive(false);
-        return go;
+        return follow.gameObject;
     }
 
     /// <summary>The mode's progress record, so "Next" can unlock the following level; it goes with this scene.</summary>

@@ -7,6 +7,7 @@ using Game.Combat;
 using Game.Common;
 using Game.Presentation;
 using Game.Scenes.Kit.Dressing;
+using Game.Scenes.Kit.Vehicles;
 using Game.Sea;
 
 namespace Game.Scenes.Sea;
@@ -19,18 +20,41 @@ public static class SeaVehicles
 
     static readonly AudioClip boatEngine = AudioClip.EngineHum(70f);
 
-    public static GameObject Boat(BoatSpec spec, string name, Transform parent)
+    /// <summary>A boat of the kit's design for its kind, tagged for the courses and switched off until handed over.</summary>
+    public static GameObject Boat(VehicleDesign design, string name, Transform parent)
     {
-        var root = new GameObject(name) { tag = Tags.Player };
-        root.transform.SetParent(parent, false);
+        var root = VehicleKit.Build(design, name, parent);
+        root.tag = Tags.Player;
+        StaticBatching.Combine(root);
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>The kit design of a boat: the hull box is its collider, <see cref="BoatController"/> floats and drives it.</summary>
+    public static VehicleDesign BoatDesign(BoatSpec spec, DriverSeat seat) => new()
+    {
+        Name = spec.name,
+        Mass = spec.mass,
+        BodySize = spec.size,
+        CentreOfMass = new Vector3(0f, spec.cogY, 0f),
+        Drag = 0.1f,
+        AngularDrag = spec.angularDrag,
+        // The boat controller runs its own engine sound from its throttle.
+        EngineHum = 0f,
+        Look = t => BoatLook(t, spec),
+        Finish = root => BoatFinish(root, spec),
+        Seat = seat,
+    };
+
+    static void BoatLook(Transform look, BoatSpec spec)
+    {
         var s = spec.size;
-        var look = new GameObject("Look").transform;
-        look.SetParent(root.transform, false);
+        bool tug = spec.name == BoatSpec.Tug.name;
         ModelKit.Part("Hull", look, Mesh.Cube, spec.hull, new Vector3(0f, -s.Y * 0.15f, -s.Z * 0.08f), new Vector3(s.X, s.Y * 0.7f, s.Z * 0.84f));
         ModelKit.Part("Bow", look, Mesh.Wedge, spec.hull, new Vector3(0f, -s.Y * 0.15f, s.Z * 0.42f), new Vector3(s.X, s.Y * 0.7f, s.Z * 0.16f));
         ModelKit.Part("Boot", look, Mesh.Cube, Color.Hex(0x1A1A1A), new Vector3(0f, -s.Y * 0.45f, -s.Z * 0.05f), new Vector3(s.X * 0.9f, s.Y * 0.12f, s.Z * 0.8f));
         ModelKit.Part("Deck", look, Mesh.Cube, spec.deck, new Vector3(0f, s.Y * 0.21f, -s.Z * 0.08f), new Vector3(s.X * 0.96f, 0.06f, s.Z * 0.8f));
-        if (spec == BoatSpec.Tug)
+        if (tug)
         {
             ModelKit.Part("Wheelhouse", look, Mesh.Cube, Color.Hex(0xF1FAEE), new Vector3(0f, s.Y * 0.55f, s.Z * 0.05f), new Vector3(s.X * 0.6f, s.Y * 0.6f, s.Z * 0.28f));
             ModelKit.Part("Windows", look, Mesh.Cube, Color.Hex(0x22333B), new Vector3(0f, s.Y * 0.65f, s.Z * 0.19f), new Vector3(s.X * 0.55f, s.Y * 0.16f, 0.05f));
@@ -43,15 +67,15 @@ public static class SeaVehicles
         {
             ModelKit.Part("Screen", look, Mesh.Wedge, new Material(new Color(0.6f, 0.8f, 0.95f)), new Vector3(0f, s.Y * 0.4f, s.Z * 0.12f),
                 new Vector3(s.X * 0.8f, s.Y * 0.35f, s.Z * 0.12f));
-            ModelKit.Part("Seat", look, Mesh.Cube, Color.Hex(0x333333), new Vector3(0f, s.Y * 0.35f, -s.Z * 0.08f), new Vector3(s.X * 0.6f, s.Y * 0.25f, s.Z * 0.12f));
+            ModelKit.Part("Seat", look, Mesh.Cube, Color.Hex(0x333333), new Vector3(-0.35f, s.Y * 0.3f, -s.Z * 0.08f), new Vector3(0.6f, s.Y * 0.15f, 0.6f));
             ModelKit.Part("Stripe", look, Mesh.Cube, spec.deck, new Vector3(0f, s.Y * 0.02f, -s.Z * 0.08f), new Vector3(s.X * 1.01f, s.Y * 0.08f, s.Z * 0.84f));
         }
         ModelKit.Part("Outboard", look, Mesh.Cube, Color.Hex(0x2B2B2B), new Vector3(0f, 0f, -s.Z * 0.52f), new Vector3(0.6f, s.Y * 0.8f, 0.5f));
+    }
 
-        var box = root.AddComponent<BoxCollider>();
-        box.size = s;
-        var body = root.AddComponent<Rigidbody>();
-        body.mass = spec.mass;
+    static void BoatFinish(GameObject root, BoatSpec spec)
+    {
+        var s = spec.size;
         var boat = root.AddComponent<BoatController>();
         boat.mass = spec.mass;
         boat.volume = spec.volume;
@@ -65,19 +89,16 @@ public static class SeaVehicles
         var wake = new GameObject("Wake");
         wake.transform.SetParent(root.transform, false);
         wake.transform.localPosition = new Vector3(0f, -s.Y * 0.3f, -s.Z * 0.55f);
-        ParticlePresets.Spray(wake, spec == BoatSpec.Tug ? 1.2f : 0.8f);
+        ParticlePresets.Spray(wake, spec.name == BoatSpec.Tug.name ? 1.2f : 0.8f);
         boat.engineSpume = wake.transform;
         root.AddComponent<BoatWake>().boat = boat;
         root.AddComponent<CarControl>();
-        StaticBatching.Combine(root);
-        root.SetActive(false);
-        return root;
     }
 
     /// <summary>The harbour's car, driven with the car-physics controller on the quay.</summary>
     public static GameObject Car(string name, Transform parent)
     {
-        var root = Game.Scenes.Kit.Vehicles.CarPrefab.Build(name, parent);
+        var root = CarPrefab.Build(name, parent);
         root.tag = Tags.Player;
         root.AddComponent<CarControl>();
         StaticBatching.Combine(root);
