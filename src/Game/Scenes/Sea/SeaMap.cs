@@ -134,7 +134,6 @@ public static class SeaMap
         l.berths["QuayCentre"] = new Vector3(0f, 0f, QuayZ - 8f);
         l.berths["Terminal"] = new Vector3(150f, 0f, QuayZ - 9f);
         l.berths["Marina"] = new Vector3(-150f, 0f, 150f);
-        l.berths["GateInside"] = new Vector3(0f, 0f, 60f);
         // Not a berth: the ferry terminal's car park on the quay, for the harbour car.
         l.berths["TerminalCarPark"] = new Vector3(110f, QuayTop, QuayZ + 22f);
         foreach (var (_, at) in l.berths) BerthMarks(l.world, at);
