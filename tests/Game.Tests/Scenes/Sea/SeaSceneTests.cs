@@ -188,4 +188,28 @@ public sealed class SeaSceneTests : IDisposable
         host.Step(2);
         Assert.Contains(SceneManager.GetActiveScene().name, new[] { SceneNames.Boot, SceneNames.MainMenu });
     }
+
+    [Theory]
+    [InlineData(7, KeyCode.W, KeyCode.D)]   // a speedboat under way, turning
+    // A helicopter climbing to its ceiling and holding there, rotor turning. (Flying on towards the
+    // goal, the marker's distance label makes each new reading once, which the label keeps.)
+    [InlineData(2, KeyCode.U, KeyCode.D)]
+    public void SteadyFramesAllocateNothing(int record, KeyCode a, KeyCode b)
+    {
+        // Straight into the scene, as the bench opens it: only the sea scene's own frames count.
+        Runtime.ResetForTests();
+        Input.ResetForTests();
+        Prefs.UseMemoryOnly();
+        DataFolder.UseForTests(folder.Path);
+        Prefs.SetString(PrefKeys.Mode, ModeOf(record));
+        Prefs.SetInt(PrefKeys.CurrentLevel, IconOf(record));
+        GameBuild.Install();
+        var host = new HeadlessHost { FrameTime = Frame };
+        host.Load(SceneNames.SeaScene);
+        host.Step(2);
+        host.Input.Press(a);
+        host.Input.Press(b);
+        host.Step(600);
+        Assert.Equal(0, SteadyState.AllocatedBytes(() => host.Step(60)));
+    }
 }
