@@ -1,0 +1,36 @@
+using System.Numerics;
+using Engine.Physics;
+using Game.Common;
+
+namespace Game.Combat;
+
+/// <summary>
+/// What a projectile ran into on its way from one frame's position to the next. A ray along the
+/// whole way, so a fast bullet cannot pass through a thin wall between two frames; triggers (the
+/// detection spheres) are not hit.
+/// </summary>
+public static class ProjectileSweep
+{
+    static readonly RaycastHit[] hits = new RaycastHit[16];
+
+    /// <summary>The nearest collider between the points; with <paramref name="skipBullets"/> objects tagged "Bullet" are flown through.</summary>
+    public static bool Cast(Vector3 from, Vector3 to, bool skipBullets, out RaycastHit hit)
+    {
+        hit = default;
+        Vector3 d = to - from;
+        float len = d.Length();
+        if (len < 1e-6f) return false;
+        int n = Physics.RaycastNonAlloc(from, d / len, hits, len, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < n; i++)
+        {
+            var c = hits[i].collider;
+            if (c == null) continue;
+            if (skipBullets && c.gameObject.CompareTag(Tags.Bullet)) continue;
+            hit = hits[i];
+            for (int j = 0; j < n; j++) hits[j] = default;
+            return true;
+        }
+        for (int j = 0; j < n; j++) hits[j] = default;
+        return false;
+    }
+}
