@@ -58,24 +58,20 @@ internal sealed class CombatWorld
     /// <summary>A straight bullet template (inactive) with a damage dealer.</summary>
     public static GameObject Bullet(string opponent, float speed = 60f, int min = 10, int max = 50)
     {
-        var t = new GameObject("Bullet") { tag = Tags.Bullet };
+        var t = GameObject.CreateTemplate("Bullet");
+        t.tag = Tags.Bullet;
         var move = t.AddComponent<ProjectileMoveScript>();
         move.speed = speed;
         var d = t.AddComponent<DamageController>();
         d.OpponentTag = opponent;
         d.MinDamage = min;
         d.MaxDamage = max;
-        t.SetActive(false);
         return t;
     }
 
-    /// <summary>Makes an active copy of an inactive template at a point, facing a direction.</summary>
-    public static GameObject Fire(GameObject template, Vector3 at, Vector3 direction)
-    {
-        var copy = EngineObject.Instantiate(template, at, Rotations.LookRotation(direction));
-        copy.SetActive(true);
-        return copy;
-    }
+    /// <summary>A copy of a template at a point, facing a direction.</summary>
+    public static GameObject Fire(GameObject template, Vector3 at, Vector3 direction) =>
+        EngineObject.Instantiate(template, at, Rotations.LookRotation(direction));
 
     public static T[] Live<T>() where T : Component => EngineObject.FindObjectsOfType<T>();
 
