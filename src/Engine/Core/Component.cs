@@ -1,5 +1,3 @@
-using Engine.Physics;
-
 namespace Engine.Core;
 
 /// <summary>
@@ -50,7 +48,8 @@ public abstract class Component : EngineObject
         gameObject.GetComponentsInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
 
-    // Lifecycle. Overrides are detected once per type; see LifecycleInfo.
+    // Lifecycle. Overrides are detected once per type; see LifecycleInfo. Contact callbacks come
+    // through the handler interfaces in Physics.
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }
@@ -60,12 +59,6 @@ public abstract class Component : EngineObject
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnAnimatorIK(int layerIndex) { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerStay(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
-    protected internal virtual void OnCollisionStay(Collision collision) { }
-    protected internal virtual void OnCollisionExit(Collision collision) { }
 
     // Timed routines and delayed calls.
 

@@ -29,6 +29,7 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
     static readonly Material DefaultMaterial = new() { name = "Default" };
 
     readonly RaylibGpuCache gpu;
+    readonly RaylibParticleDrawer particles;
     readonly Shader shader;
     RlMaterial material;
     readonly Raylib_cs.Texture2D white;
@@ -47,6 +48,7 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
     public RaylibSceneDrawer(RaylibGpuCache gpu)
     {
         this.gpu = gpu;
+        particles = new RaylibParticleDrawer(gpu);
         shader = Raylib.LoadShaderFromMemory(RaylibShaderSource.Vertex, RaylibShaderSource.Fragment);
         if (!Raylib.IsShaderValid(shader)) Debug.LogError("scene shader did not compile; drawing with raylib's default");
         material = Raylib.LoadMaterialDefault();
@@ -156,6 +158,7 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
         DrawAndClear(solid, ref solidCount);
         Sort(see, seeCount, nearFirst: false);
         DrawAndClear(see, ref seeCount);
+        particles.Draw(cam);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(savedProjection);

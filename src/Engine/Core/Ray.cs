@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Rendering;
+namespace Engine.Core;
 
 /// <summary>A half-line: an origin and a unit direction.</summary>
 public struct Ray
