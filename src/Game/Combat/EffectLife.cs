@@ -1,16 +1,35 @@
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Game.Combat;
 
-/// <summary>How long an effect object plays before it may go: what its own timer says, else a second.</summary>
+/// <summary>How long an effect object plays: its particle system's duration (on it or its first child), else its own timer, else a second.</summary>
 public static class EffectLife
 {
     public const float Default = 1f;
 
     public static float Seconds(GameObject effect)
     {
+        var ps = System(effect);
+        if (ps != null) return ps.duration;
         var timer = effect.GetComponent<Game.Presentation.Destroy>();
-        if (timer == null && effect.transform.childCount > 0) timer = effect.transform.GetChild(0).GetComponent<Game.Presentation.Destroy>();
         return timer != null ? timer.lifetime : Default;
+    }
+
+    /// <summary>A trail's time to fade out: the duration plus the longest life of a particle already out.</summary>
+    public static float Fade(GameObject trail)
+    {
+        var ps = System(trail);
+        return ps != null ? ps.duration + ps.maxLifetime : Seconds(trail);
+    }
+
+    /// <summary>Stops a trail's emission so what is out fades away.</summary>
+    public static void Stop(GameObject trail) => System(trail)?.Stop();
+
+    static ParticleSystem? System(GameObject effect)
+    {
+        var ps = effect.GetComponent<ParticleSystem>();
+        if (ps == null && effect.transform.childCount > 0) ps = effect.transform.GetChild(0).GetComponent<ParticleSystem>();
+        return ps;
     }
 }

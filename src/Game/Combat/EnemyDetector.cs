@@ -9,7 +9,7 @@ namespace Game.Combat;
 /// tells its ground AI or vehicle when the player comes in and goes out. Anything else that touches
 /// it is ignored from then on.
 /// </summary>
-public sealed class EnemyDetector : Behaviour
+public sealed class EnemyDetector : Behaviour, ITriggerEnterHandler, ITriggerExitHandler
 {
     public AIController? AI;
     public EnemyShipAttack? ESA;
@@ -25,9 +25,9 @@ public sealed class EnemyDetector : Behaviour
         if (ESA != null) myCollider.radius = ESA.DetectRange;
     }
 
-    protected override void OnTriggerEnter(Collider other) => Entered(other);
+    public void OnTriggerEnter(Collider other) => Entered(other);
 
-    protected override void OnTriggerExit(Collider other) => Left(other);
+    public void OnTriggerExit(Collider other) => Left(other);
 
     /// <summary>Something touched the sphere.</summary>
     public void Entered(Collider other)

@@ -73,6 +73,7 @@ public partial class GameManager : Behaviour
         KillTargetsLeft = l.KillTargets;
         myTimer = l.TimeToComplete;
         Debug.Log(myTimer.ToString(CultureInfo.InvariantCulture));
+        if (txtTime != null) txtTime.text = CountdownText.Format(myTimer);
         Show(l.item, true);
         if (txtIns != null) txtIns.text = l.instruction;
         if (Map != null && l.player != null) Map.playerTransform = l.player.transform;
@@ -92,13 +93,19 @@ public partial class GameManager : Behaviour
         var player = l.player;
         if (MainCamera != null && MainCamera.transform.childCount > 0 && player != null)
         {
-            var follow = MainCamera.transform.GetChild(0).GetComponent<CarCamera>();
+            var rig = MainCamera.transform.GetChild(0);
+            var follow = rig.GetComponent<CarCamera>();
             if (follow != null) follow.SetTarget(player);
+            // A flying level's rig carries the flyer's chase camera instead.
+            var heli = rig.GetComponent<Game.Presentation.HeliCamera>();
+            if (heli != null) heli.SetTarget(player.transform);
         }
         if (player != null)
         {
             var body = player.GetComponent<Rigidbody>();
             if (body != null) body.constraints = RigidbodyConstraints.None;
+            var flyer = player.GetComponent<FlyControllerC>();
+            if (flyer != null) flyer.Freeze = false;
             var car = player.GetComponent<CarController>();
             if (car != null)
             {

@@ -79,7 +79,13 @@ public sealed class Projectile : Behaviour
         if (initialForce == 0f && body != null) body.velocity = transform.forward * speed;
         if (projectileType == ProjectileType.Seeker) Seek(dt);
         Vector3 now = transform.position;
-        if (ProjectileSweep.Cast(last, now, false, out var hit)) Explode(hit.point, hit.collider.transform);
+        if (ProjectileSweep.Cast(last, now, false, out var hit))
+        {
+            // Both flight components hear the contact: a straight-flying one on the same object deals its damage.
+            var straight = GetComponent<ProjectileMoveScript>();
+            if (straight != null) straight.Hit(hit.collider, hit.point, hit.normal);
+            Explode(hit.point, hit.collider.transform);
+        }
         last = now;
     }
 

@@ -86,7 +86,8 @@ public sealed class ProjectileMoveScript : Behaviour
             var t = trails[i];
             if (t == null) continue;
             t.transform.SetParent(null, true);
-            Destroy(t, EffectLife.Seconds(t));
+            EffectLife.Stop(t);
+            Destroy(t, EffectLife.Fade(t));
         }
         speed = 0f;
         var body = GetComponent<Rigidbody>();
