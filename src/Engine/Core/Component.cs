@@ -13,7 +13,24 @@ public abstract class Component : EngineObject
     internal bool enabledCalled;   // OnEnable has run and OnDisable has not since
     internal bool startQueued;
     internal int updateSlot = -1, lateSlot = -1, fixedSlot = -1;
-    internal readonly List<Coroutine> routines = new();
+    internal List<Coroutine>? routines; // made on the first routine: most components never start one
+    internal int pendingInvokes;
+
+    /// <summary>
+    /// Whether a pooled copy may keep this instance and set it back (false for components whose
+    /// runtime state lives in other systems' books, such as physics bodies).
+    /// </summary>
+    internal virtual bool ReusableFromPool => true;
+
+    /// <summary>A pooled copy comes back: as if never woken.</summary>
+    internal void ResetForReuse()
+    {
+        awoken = false;
+        started = false;
+        enabledCalled = false;
+        routines?.Clear();
+        IsDestroyed = false;
+    }
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException("component is not attached");
     public Transform transform => gameObject.transform;
@@ -71,11 +88,7 @@ public abstract class Component : EngineObject
         if (routine != null) routine.Stop();
     }
 
-    public void StopAllCoroutines()
-    {
-        for (int i = routines.Count - 1; i >= 0; i--) routines[i].Stop();
-        routines.Clear();
-    }
+    public void StopAllCoroutines() => Coroutines.StopAllOf(this);
 
     /// <summary>Calls the parameterless operation of that name after the given scaled seconds.</summary>
     public void Invoke(string methodName, float delay) => Invoker.Schedule(this, methodName, delay, -1f);

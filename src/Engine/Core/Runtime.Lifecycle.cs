@@ -4,7 +4,8 @@ namespace Engine.Core;
 public static partial class Runtime
 {
     static readonly List<Component> pendingStart = new();
-    static readonly List<Component> pendingAwake = new();
+    static List<Component> pendingAwake = new();
+    static readonly Stack<List<Component>> spareBatches = new();
     static readonly List<(EngineObject obj, float due)> destroyQueue = new();
     static int buildDepth;
 
@@ -19,10 +20,15 @@ public static partial class Runtime
         if (buildDepth == 0) return;
         if (--buildDepth > 0) return;
         // Awake/OnEnable may create further objects; those are handled straight away.
-        var batch = pendingAwake.ToArray();
-        pendingAwake.Clear();
-        foreach (var c in batch)
+        var batch = pendingAwake;
+        pendingAwake = spareBatches.Count > 0 ? spareBatches.Pop() : new List<Component>();
+        for (int i = 0; i < batch.Count; i++)
+        {
+            var c = batch[i];
             if (!c.IsDestroyed && c.gameObject.activeInHierarchy) Activate(c);
+        }
+        batch.Clear();
+        spareBatches.Push(batch);
     }
 
     internal static void Register(GameObject go)
@@ -189,17 +195,30 @@ public static partial class Runtime
                 break;
             case GameObject go:
                 DestroyTree(go);
+                if (go.poolRecord != null) Pool.Return(go);
                 go.transform.parent?.children.Remove(go.transform);
                 break;
         }
     }
 
+    // Snapshots of children and components while their destruction runs (callbacks may change them).
+    static readonly List<Transform> destroyKids = new();
+    static readonly List<Component> destroyComps = new();
+
     static void DestroyTree(GameObject go)
     {
-        var kids = go.transform.children.ToArray();
-        foreach (var k in kids) DestroyTree(k.gameObject);
-        foreach (var c in go.components.ToArray())
-            if (c is not Transform) DestroyComponent(c);
+        int kidsFrom = destroyKids.Count;
+        destroyKids.AddRange(go.transform.children);
+        int kidsTo = destroyKids.Count;
+        for (int i = kidsFrom; i < kidsTo; i++) DestroyTree(destroyKids[i].gameObject);
+        destroyKids.RemoveRange(kidsFrom, destroyKids.Count - kidsFrom);
+
+        int compsFrom = destroyComps.Count;
+        destroyComps.AddRange(go.components);
+        int compsTo = destroyComps.Count;
+        for (int i = compsFrom; i < compsTo; i++)
+            if (destroyComps[i] is not Transform) DestroyComponent(destroyComps[i]);
+        destroyComps.RemoveRange(compsFrom, destroyComps.Count - compsFrom);
         go.transform.IsDestroyed = true;
         go.IsDestroyed = true;
         if (!go.isTemplate) Unregister(go);

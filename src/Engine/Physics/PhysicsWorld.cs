@@ -60,6 +60,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     internal static PhysicsWorld? Existing => instance;
 
+    /// <summary>Bodies in the Jitter world after the last sync (tests check nothing is left behind).</summary>
+    internal int SimulatedBodyCount => world.RigidBodies.Count;
+
     /// <summary>Physics steps run since the world was made.</summary>
     public int StepCount => stepCount;
 
