@@ -4,7 +4,8 @@ using Engine.Physics;
 using Engine.Rendering;
 using Game.Combat;
 using Game.Common;
-using Game.Scenes.Prefabs;
+using Game.Scenes.Kit.Dressing;
+using Game.Scenes.Kit.Vehicles;
 
 namespace Game.Scenes.Combat;
 
@@ -33,6 +34,7 @@ public sealed class CombatArsenal
     {
         var t = GameObject.CreateTemplate(name);
         t.tag = Tags.Bullet;
+        t.poolable = true;
         Glow(t.transform, glow, new Vector3(size, size, size * 6f));
         var move = t.AddComponent<ProjectileMoveScript>();
         move.speed = speed;
@@ -51,6 +53,7 @@ public sealed class CombatArsenal
     {
         var t = GameObject.CreateTemplate(name);
         t.tag = Tags.Bullet;
+        t.poolable = true;
         ModelKit.Part("Body", t.transform, Mesh.Capsule, paint, Vector3.Zero, new Vector3(size, size * 2.5f, size), Rotations.Euler(90f, 0f, 0f));
         Glow(t.transform, Color.Hex(0xFFB04A), new Vector3(size * 0.7f, size * 0.7f, size * 0.7f)).transform.localPosition = new Vector3(0f, 0f, -size * 2.4f);
         var body = t.AddComponent<Rigidbody>();

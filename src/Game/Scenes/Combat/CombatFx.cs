@@ -21,8 +21,10 @@ public sealed class CombatFx
             smallExplosion = Explosion("SmallExplosion", 0.9f, shakeCamera, 0.35f),
         };
         fx.muzzle = GameObject.CreateTemplate("MuzzleFlash");
+        fx.muzzle.poolable = true;
         ParticlePresets.MuzzleFlash(fx.muzzle, 1.4f);
         fx.impact = GameObject.CreateTemplate("Impact");
+        fx.impact.poolable = true;
         var sparks = ParticlePresets.Sparks(fx.impact, 0.8f);
         sparks.loop = false;
         sparks.duration = 0.25f;
@@ -39,6 +41,7 @@ public sealed class CombatFx
     static GameObject Explosion(string name, float scale, Camera cam, float shake)
     {
         var t = GameObject.CreateTemplate(name);
+        t.poolable = true;
         ParticlePresets.Explosion(t, scale);
         var s = t.AddComponent<FX_CameraShake>();
         s.Cam = cam;

@@ -3,7 +3,8 @@ using Engine.Core;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
-using Game.Scenes.Prefabs;
+using Game.Scenes.Kit.Dressing;
+using Game.Scenes.Kit.Vehicles;
 using static Game.Scenes.Combat.CombatLayout;
 
 namespace Game.Scenes.Combat;

@@ -3,7 +3,8 @@ using Engine.Animation;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Common;
-using Game.Scenes.Prefabs;
+using Game.Scenes.Kit.Dressing;
+using Game.Scenes.Kit.Vehicles;
 
 namespace Game.Scenes.Combat;
 

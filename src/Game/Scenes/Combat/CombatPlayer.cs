@@ -6,7 +6,8 @@ using Engine.UI;
 using Game.Combat;
 using Game.Common;
 using Game.Presentation;
-using Game.Scenes.Prefabs;
+using Game.Scenes.Kit.Dressing;
+using Game.Scenes.Kit.Vehicles;
 
 namespace Game.Scenes.Combat;
 

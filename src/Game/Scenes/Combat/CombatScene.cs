@@ -8,6 +8,7 @@ using Game.Common;
 using Game.Menus;
 using Game.Platform.CarPhysics;
 using Game.Presentation;
+using Game.Scenes.Kit.Dressing;
 
 namespace Game.Scenes.Combat;
 
