@@ -63,13 +63,6 @@ public sealed class CombatSceneTests
         {
             pilot.Tick(Frame);
             host.Step(1);
-            if (Time.frameCount % 300 == 0)
-            {
-                var a = player.GetComponent<AimAssist>()!;
-                output.WriteLine("t " + Time.time.ToString("0") + " " + pilot.phase + " at " + player.transform.position + " aim " + (a.target != null ? a.target.parent!.name : "-") + " listed " + a.screenTargets.Count + " hp " + health.CurrentHealth + " fwd " + player.transform.forward);
-                foreach (var ts in EngineObject.FindObjectsOfType<TargetScript>())
-                    output.WriteLine("   " + ts.transform.parent!.name + " d " + ts.dist.ToString("0") + " a " + ts.angle.ToString("0") + " uses " + ts.UsesAim + " en " + ts.enabled);
-            }
         }
         pilot.Release();
         foreach (var e in EngineObject.FindObjectsOfType<EnemyShipAttack>())
@@ -89,5 +82,72 @@ public sealed class CombatSceneTests
         Assert.Equal(SceneNames.CombatLevelManager, CombatScene.Active);
         if (level < CombatLevels.Rows.Length) Assert.True(CombatScene.Icon(level + 1).Unlock, "level " + (level + 1) + " not unlocked");
         _ = progress;
+    }
+
+    // How a level ends without a win: the player's vehicle destroyed by enemy fire, or the clock run out.
+    public enum Loss { Death, TimeOut }
+
+    [Theory]
+    [InlineData(1, Loss.Death)]
+    [InlineData(4, Loss.Death)]
+    [InlineData(2, Loss.TimeOut)]
+    [InlineData(3, Loss.TimeOut)]
+    public void LosingShowsTheFailedPanelOnceAndRestartPlaysTheLevelAgain(int level, Loss how)
+    {
+        var host = CombatScene.Direct(level);
+        var g = CombatScene.Game;
+        Assert.False(g.timeStop);
+        var player = g.levels[level - 1].player!;
+        var health = player.GetComponent<HealthController>()!;
+        int shown = 0, failsBefore = GameManager.countLevelFail;
+        bool was;
+        if (how == Loss.Death)
+        {
+            // Parked in front of the nearest enemy with almost nothing left: its next hit is the end.
+            var enemy = CombatPilot.NearestTarget(player.transform.position)!;
+            health.CurrentHealth = 5f;
+            Park(player, enemy.transform.position + new Vector3(0f, 0f, -25f));
+        }
+        else g.myTimer = 3f;
+        for (int i = 0; i < 60 * 40 && !g.levelfailPnl!.activeSelf; i++) host.Step(1);
+        Assert.True(g.levelfailPnl!.activeSelf, how + " did not fail level " + level);
+        was = true;
+        for (int i = 0; i < 60 * 4; i++)
+        {
+            host.Step(1);
+            bool on = g.levelfailPnl.activeSelf;
+            if (on && !was) shown++;
+            was = on;
+        }
+        Assert.Equal(0, shown); // it stays up: no second failure shows it again
+        Assert.False(g.levelupPnl!.activeSelf);
+        Assert.Equal(failsBefore + 1, GameManager.countLevelFail); // one failure routine, however it came
+        Assert.Equal(how == Loss.Death, health.isDead);
+        if (how == Loss.TimeOut) Assert.Equal("00:00", g.txtTime!.text);
+
+        g.Restart();
+        host.Step(3);
+        Assert.Equal(SceneNames.CombatScene, CombatScene.Active);
+        var again = CombatScene.Game;
+        Assert.NotSame(g, again);
+        Assert.False(GameManager.levelFailInProgress);
+        host.RunSeconds(1f);
+        Assert.True(again.myTimer < CombatLevels.Rows[level - 1].seconds - 0.9f, "the clock runs again");
+    }
+
+    static void Park(GameObject player, Vector3 at)
+    {
+        at.Y = player.transform.position.Y;
+        var look = Engine.Core.Rotations.Euler(0f, 0f, 0f);
+        player.transform.SetPositionAndRotation(at, look);
+        var body = player.GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.position = at;
+            body.rotation = look;
+            body.velocity = Vector3.Zero;
+        }
+        var cc = player.GetComponent<CharacterController>();
+        if (cc != null) Physics.SyncTransforms();
     }
 }
