@@ -4,19 +4,22 @@ using Engine.Rendering;
 using Raylib_cs;
 using Camera = Engine.Rendering.Camera;
 using Texture2D = Engine.Rendering.Texture2D;
+using RlMaterial = Raylib_cs.Material;
+using Mesh = Raylib_cs.Mesh;
 
 namespace Engine.Hosts;
 
 /// <summary>
 /// Draws the particles a camera sees as camera-facing quads, after the scene's surfaces: depth
-/// tested but not written. Emitters are grouped by picture and blend, one batch each;
-/// alpha-blended particles of a group go back to front, additive ones in any order. The quads go
-/// through raylib's immediate batch with the matrices the scene drawer has set. Reuses its
-/// buffers, so a frame allocates nothing once they have grown.
+/// tested but not written. Emitters are grouped by picture and blend, one draw call each;
+/// alpha-blended particles of a group go back to front, additive ones in any order. The quads are
+/// written into dynamic meshes (corners and colours updated, texture coordinates and indices fixed)
+/// drawn with the matrices the scene drawer has set: one buffer upload per group instead of a call
+/// per vertex. Reuses its buffers, so a frame allocates nothing once they have grown.
 /// </summary>
-internal sealed class RaylibParticleDrawer
+internal sealed unsafe class RaylibParticleDrawer : IDisposable
 {
-    const int Chunk = 1024;
+    const int QuadsPerMesh = 16000; // 16-bit indices: 64,000 corners
 
     struct Quad
     {
@@ -26,6 +29,9 @@ internal sealed class RaylibParticleDrawer
     }
 
     readonly RaylibGpuCache gpu;
+    RlMaterial material;
+    Mesh[] meshes = new Mesh[1];
+    int meshCount;
     ParticleSystem[] visible = new ParticleSystem[64];
     float[] keys = new float[1024];
     Quad[] quads = new Quad[1024];
@@ -34,7 +40,11 @@ internal sealed class RaylibParticleDrawer
     // This camera's billboard axes, mirrored into raylib's frame.
     Vector3 right, up, eye, forward;
 
-    public RaylibParticleDrawer(RaylibGpuCache gpu) => this.gpu = gpu;
+    public RaylibParticleDrawer(RaylibGpuCache gpu)
+    {
+        this.gpu = gpu;
+        material = Raylib.LoadMaterialDefault();
+    }
 
     /// <summary>Call with the camera's matrices active, before the batch is flushed.</summary>
     public void Draw(Camera cam)
@@ -93,7 +103,7 @@ internal sealed class RaylibParticleDrawer
             if (n == 0) continue;
             if (blend == ParticleBlendMode.Alpha) Array.Sort(keys, quads, 0, n);
             Rlgl.SetBlendMode(blend == ParticleBlendMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            Emit(gpu.GetTexture(tex).Id, n);
+            Emit(gpu.GetTexture(tex), n);
         }
     }
 
@@ -136,33 +146,76 @@ internal sealed class RaylibParticleDrawer
         return n;
     }
 
-    void Emit(uint textureId, int n)
+    void Emit(Raylib_cs.Texture2D texture, int n)
     {
-        for (int start = 0; start < n; start += Chunk)
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        for (int start = 0, chunk = 0; start < n; start += QuadsPerMesh, chunk++)
         {
-            int end = Math.Min(n, start + Chunk);
-            Rlgl.CheckRenderBatchLimit((end - start) * 4);
-            Rlgl.SetTexture(textureId);
-            Rlgl.Begin((int)DrawMode.Quads);
-            for (int i = start; i < end; i++)
+            int count = Math.Min(n - start, QuadsPerMesh);
+            Mesh m = MeshAt(chunk);
+            var corners = m.VerticesAs<Vector3>();
+            var colors = m.ColorsAs<uint>();
+            for (int i = 0; i < count; i++)
             {
-                ref Quad q = ref quads[i];
-                Vector3 rx = right * q.half, uy = up * q.half;
-                Vector3 c = q.position;
-                Rlgl.Color4ub(q.r, q.g, q.b, q.a);
-                Rlgl.TexCoord2f(0f, 0f);
-                Vertex(c - rx + uy);
-                Rlgl.TexCoord2f(0f, 1f);
-                Vertex(c - rx - uy);
-                Rlgl.TexCoord2f(1f, 1f);
-                Vertex(c + rx - uy);
-                Rlgl.TexCoord2f(1f, 0f);
-                Vertex(c + rx + uy);
+                ref Quad q = ref quads[start + i];
+                Vector3 rx = right * q.half, uy = up * q.half, c = q.position;
+                int v = i * 4;
+                corners[v] = c - rx + uy;
+                corners[v + 1] = c - rx - uy;
+                corners[v + 2] = c + rx - uy;
+                corners[v + 3] = c + rx + uy;
+                uint rgba = q.r | (uint)q.g << 8 | (uint)q.b << 16 | (uint)q.a << 24;
+                colors[v] = colors[v + 1] = colors[v + 2] = colors[v + 3] = rgba;
             }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+            Raylib.UpdateMeshBuffer(m, 0, m.Vertices, count * 4 * sizeof(Vector3), 0);
+            Raylib.UpdateMeshBuffer(m, 3, m.Colors, count * 4 * 4, 0);
+            m.TriangleCount = count * 2;
+            Raylib.DrawMesh(m, material, Matrix4x4.Identity);
         }
     }
 
-    static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+    Mesh MeshAt(int index)
+    {
+        while (meshCount <= index)
+        {
+            if (meshCount == meshes.Length) Array.Resize(ref meshes, meshes.Length * 2);
+            meshes[meshCount++] = CreateMesh();
+        }
+        return meshes[index];
+    }
+
+    static Mesh CreateMesh()
+    {
+        var m = new Mesh(QuadsPerMesh * 4, QuadsPerMesh * 2);
+        m.AllocVertices();
+        m.AllocTexCoords();
+        m.AllocColors();
+        m.AllocIndices();
+        var uv = m.TexCoordsAs<Vector2>();
+        var idx = m.IndicesAs<ushort>();
+        for (int q = 0; q < QuadsPerMesh; q++)
+        {
+            int v = q * 4, t = q * 6;
+            uv[v] = new Vector2(0f, 0f);
+            uv[v + 1] = new Vector2(0f, 1f);
+            uv[v + 2] = new Vector2(1f, 1f);
+            uv[v + 3] = new Vector2(1f, 0f);
+            idx[t] = (ushort)v;
+            idx[t + 1] = (ushort)(v + 1);
+            idx[t + 2] = (ushort)(v + 2);
+            idx[t + 3] = (ushort)v;
+            idx[t + 4] = (ushort)(v + 2);
+            idx[t + 5] = (ushort)(v + 3);
+        }
+        Raylib.UploadMesh(ref m, true);
+        return m;
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < meshCount; i++) Raylib.UnloadMesh(meshes[i]);
+        meshCount = 0;
+        // The material's maps point at raylib's default shader and texture, which raylib owns.
+        Raylib.MemFree(material.Maps);
+    }
 }

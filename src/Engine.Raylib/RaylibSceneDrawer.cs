@@ -307,5 +307,6 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
         // The material's maps point at raylib's default texture, which raylib owns; free only ours.
         Raylib.UnloadShader(shader);
         Raylib.MemFree(material.Maps);
+        particles.Dispose();
     }
 }

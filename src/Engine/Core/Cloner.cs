@@ -64,7 +64,7 @@ internal static class Cloner
 
     static GameObject CopyTree(GameObject src, CloneContext ctx)
     {
-        var go = new GameObject(src.name);
+        var go = GameObject.WithRoomFor(src.name, src.components.Count);
         CopyObjectSettings(src, go);
         ctx.map[src] = go;
         ctx.map[src.transform] = go.transform;

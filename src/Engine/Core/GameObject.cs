@@ -8,7 +8,7 @@ public sealed class GameObject : EngineObject, ISlotted
 {
     public const string UntaggedTag = "Untagged";
 
-    internal readonly List<Component> components = new();
+    internal readonly List<Component> components;
     bool activeSelfFlag = true;
     string tagValue = UntaggedTag;
     int layerValue;
@@ -42,8 +42,9 @@ public sealed class GameObject : EngineObject, ISlotted
 
     public GameObject(string name) : this(name, false) { }
 
-    GameObject(string name, bool template)
+    GameObject(string name, bool template, int componentCapacity = 4)
     {
+        components = new List<Component>(componentCapacity);
         this.name = name;
         isTemplate = template;
         transform = new Transform();
@@ -56,6 +57,9 @@ public sealed class GameObject : EngineObject, ISlotted
     {
         foreach (var t in componentTypes) AddComponent(t);
     }
+
+    /// <summary>A scene object with room for the given number of components, transform included (copies).</summary>
+    internal static GameObject WithRoomFor(string name, int components) => new(name, false, components);
 
     /// <summary>An object outside every scene, to be copied with Instantiate. Its children become templates too.</summary>
     public static GameObject CreateTemplate(string name) => new(name, true);

@@ -82,6 +82,8 @@ internal static class Pool
     {
         go.IsDestroyed = false;
         go.transform.IsDestroyed = false;
+        go.life++;
+        go.transform.life++;
         go.persistent = false;
         go.name = template.name;
         Runtime.Register(go);
@@ -101,6 +103,7 @@ internal static class Pool
             if (c.ReusableFromPool && FieldCopier.PrepareRuntimeReset(plan, type))
             {
                 c.ResetForReuse();
+                c.life++;
                 plan.resetRuntime!(plan.pristine!, c);
             }
             else

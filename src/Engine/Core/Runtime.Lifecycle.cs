@@ -6,8 +6,14 @@ public static partial class Runtime
     static readonly List<Component> pendingStart = new();
     static List<Component> pendingAwake = new();
     static readonly Stack<List<Component>> spareBatches = new();
-    static readonly List<(EngineObject obj, float due)> destroyQueue = new();
+    static readonly List<(EngineObject obj, float due, int life)> destroyQueue = new();
     static int buildDepth;
+
+    /// <summary>
+    /// Bumped whenever a component is added, enabled, disabled or destroyed (activation included),
+    /// so systems can cache what depends on which components listen (contact callbacks).
+    /// </summary>
+    internal static int ComponentStateVersion { get; private set; }
 
     /// <summary>
     /// While a scene is being built or a template copied, Awake and OnEnable wait until the
@@ -47,6 +53,7 @@ public static partial class Runtime
     {
         var go = c.gameObject;
         if (go.isTemplate || c is Transform) return;
+        ComponentStateVersion++;
         if (buildDepth > 0) pendingAwake.Add(c);
         else if (go.activeInHierarchy) Activate(c);
     }
@@ -68,6 +75,7 @@ public static partial class Runtime
     {
         if (c.enabledCalled || !c.IsEnabledSelf) return;
         c.enabledCalled = true;
+        ComponentStateVersion++;
         Call(c, static x => x.OnEnable());
         if (!c.enabledCalled) return; // switched itself off again
         var calls = LifecycleInfo.For(c.GetType());
@@ -85,6 +93,7 @@ public static partial class Runtime
     {
         if (!c.enabledCalled) return;
         c.enabledCalled = false;
+        ComponentStateVersion++;
         updates.Remove(c);
         lateUpdates.Remove(c);
         fixedUpdates.Remove(c);
@@ -93,6 +102,7 @@ public static partial class Runtime
 
     internal static void RefreshEnabled(Behaviour b)
     {
+        ComponentStateVersion++;
         if (b.IsDestroyed || !b.awoken || !b.gameObject.activeInHierarchy) return;
         if (b.enabled) Enable(b);
         else Disable(b);
@@ -101,6 +111,7 @@ public static partial class Runtime
     internal static void ActivationChanged(GameObject go)
     {
         if (go.isTemplate) return;
+        ComponentStateVersion++;
         bool nowActive = go.activeInHierarchy;
         if (buildDepth > 0 && nowActive)
         {
@@ -163,7 +174,8 @@ public static partial class Runtime
         pendingStart.RemoveRange(0, count);
     }
 
-    internal static void QueueDestroy(EngineObject obj, float delay) => destroyQueue.Add((obj, Time.time + delay));
+    // The life is noted so a delayed destroy meant for a pooled copy's earlier use leaves its next use alone.
+    internal static void QueueDestroy(EngineObject obj, float delay) => destroyQueue.Add((obj, Time.time + delay, obj.life));
 
     static void ProcessDestroyQueue()
     {
@@ -172,10 +184,10 @@ public static partial class Runtime
         int w = 0;
         for (int i = 0; i < destroyQueue.Count; i++)
         {
-            var (obj, due) = destroyQueue[i];
-            if (obj.IsDestroyed) continue;
+            var (obj, due, life) = destroyQueue[i];
+            if (obj.IsDestroyed || obj.life != life) continue;
             if (due <= now) DestroyNow(obj);
-            else destroyQueue[w++] = (obj, due);
+            else destroyQueue[w++] = (obj, due, life);
         }
         // DestroyNow of an object may have queued more; keep those entries too.
         destroyQueue.RemoveRange(w, destroyQueue.Count - w);
@@ -227,6 +239,7 @@ public static partial class Runtime
     static void DestroyComponent(Component c)
     {
         if (c.IsDestroyed) return;
+        ComponentStateVersion++;
         Disable(c);
         Coroutines.StopAllOf(c);
         Invoker.Cancel(c, null);

@@ -24,14 +24,18 @@ internal static class ContactCallbacks
     static bool Listens(Component c, ContactEvents e) =>
         c is not (Transform or Collider or Rigidbody) && !c.IsDestroyed && c.IsEnabledSelf && (For(c.GetType()) & e) != 0;
 
-    /// <summary>Whether any active component of the object wants the event.</summary>
-    public static bool HasListener(GameObject? go, ContactEvents e)
+    /// <summary>The events some active component of the object wants.</summary>
+    public static ContactEvents MaskOf(GameObject? go)
     {
-        if (go is null || go.IsDestroyed || !go.activeInHierarchy) return false;
+        if (go is null || go.IsDestroyed || !go.activeInHierarchy) return ContactEvents.None;
+        var mask = ContactEvents.None;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
-            if (Listens(comps[i], e)) return true;
-        return false;
+        {
+            var c = comps[i];
+            if (c is not (Transform or Collider or Rigidbody) && !c.IsDestroyed && c.IsEnabledSelf) mask |= For(c.GetType());
+        }
+        return mask;
     }
 
     public static void Raise(GameObject? go, ContactEvents e, Collider other, Collision? collision)

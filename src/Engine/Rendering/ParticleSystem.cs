@@ -148,6 +148,7 @@ public sealed class ParticleSystem : Behaviour
     internal void Step(float dt)
     {
         if (dt <= 0f || (!emitting && count == 0 && !stopArmed)) return;
+        if (buffer.Length != maxParticles) EnsureCapacity(); // changed while live
         var tf = transform;
         Matrix4x4 world = tf.localToWorldMatrix;
         Quaternion rotation = tf.rotation;
@@ -240,6 +241,9 @@ public sealed class ParticleSystem : Behaviour
             g = Vector3.Transform(g, Quaternion.Inverse(rotation));
         float keep = drag > 0f ? MathF.Exp(-drag * dt) : 1f;
         bool sizes = sizeOverLifetime.Length > 0, colors = colorOverLifetime.Length > 0;
+        if (sizes || colors) FillTables(sizes, colors);
+        var sizeLut = sizeTable;
+        var colorLut = colorTable;
         var buf = buffer;
         int n = count;
         var min = new Vector3(float.MaxValue);
@@ -257,15 +261,38 @@ public sealed class ParticleSystem : Behaviour
             }
             p.velocity = (p.velocity + g) * keep;
             p.position += p.velocity * dt;
-            float t = p.age / p.lifetime;
-            if (sizes) p.size = p.startSize * SizeAt(t);
-            if (colors) p.color = p.startColor * ColorAt(t);
+            int k = (int)(p.age / p.lifetime * (TableSize - 1) + 0.5f);
+            if (sizes) p.size = p.startSize * sizeLut[k];
+            if (colors)
+            {
+                Vector4 c = colorLut[k];
+                p.color = new Color(p.startColor.r * c.X, p.startColor.g * c.Y, p.startColor.b * c.Z, p.startColor.a * c.W);
+            }
             min = Vector3.Min(min, p.position);
             max = Vector3.Max(max, p.position);
             if (p.size > biggest) biggest = p.size;
         }
         count = n;
         SetBounds(min, max, biggest, world);
+    }
+
+    // The over-life keys sampled once a frame per emitter, so each particle only looks one up.
+    const int TableSize = 64;
+    [NonSerialized] float[] sizeTable = [];
+    [NonSerialized] Vector4[] colorTable = [];
+
+    void FillTables(bool sizes, bool colors)
+    {
+        if (sizes)
+        {
+            if (sizeTable.Length != TableSize) sizeTable = new float[TableSize];
+            for (int i = 0; i < TableSize; i++) sizeTable[i] = SizeAt(i / (TableSize - 1f));
+        }
+        if (colors)
+        {
+            if (colorTable.Length != TableSize) colorTable = new Vector4[TableSize];
+            for (int i = 0; i < TableSize; i++) colorTable[i] = ColorAt(i / (TableSize - 1f)).ToVector4();
+        }
     }
 
     void RefreshBounds()

@@ -8,13 +8,13 @@ namespace Engine.UI;
 /// Keeps a UI element over a point of the 3D world: <see cref="target"/>'s position (or
 /// <see cref="worldPosition"/> without one) plus <see cref="worldOffset"/>, seen through
 /// <see cref="camera"/> (Camera.main when unset), once a frame after every LateUpdate so the camera
-/// has moved. Put it on a RectTransform under a canvas; it shows and hides that object's children:
-/// all of them go when the point is behind the camera, off screen, or farther than
-/// <see cref="maxDistance"/>, or when the target has been destroyed. With <see cref="clampToScreenEdge"/> an off-screen point (behind the
-/// camera too) keeps the element at the window's edge on the side of the point, turns
-/// <see cref="arrow"/> (drawn pointing up) toward it and shows the arrow only then; a child named in
-/// <see cref="hideAtEdge"/> hides while there. <see cref="distanceText"/> reads the distance in metres.
-/// Costs no allocation per frame.
+/// has moved. Put it on a RectTransform under a canvas with the graphics on its children: it shows
+/// and hides those (not a graphic on its own object). All of them go when the point is behind the
+/// camera, off screen, farther than <see cref="maxDistance"/>, or the target has been destroyed.
+/// With <see cref="clampToScreenEdge"/> an off-screen point (behind the camera too) keeps the
+/// element at the window's edge on the side of the point, turns <see cref="arrow"/> (drawn pointing
+/// up) toward it and shows the arrow only then; the child named in <see cref="hideAtEdge"/> hides
+/// while there. <see cref="distanceText"/> reads the distance in metres. Costs no allocation per frame.
 /// </summary>
 public sealed class WorldAnchor : Behaviour
 {

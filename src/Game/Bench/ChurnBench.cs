@@ -15,13 +15,19 @@ public static class ChurnBench
     const int SceneObjects = 10000;
     const int PerFrame = 50;
     const int Live = 500;
-    const int Warmup = 60;
+    // Long enough for the scene and render lists to close their holes once and reach their size.
+    const int Warmup = 240;
     const int Measured = 600;
 
     public static IEnumerable<string> Run()
     {
-        // Measured on this machine before copies were compiled and the scene lists indexed (no pooling then).
-        yield return "before: churn mean 6.720 ms, p99 14.080 ms a frame, 214807 bytes a frame, 4184 bytes per clone";
+        // Measured on this machine with this same case before copies were compiled and the scene
+        // lists indexed (there was no pooling then).
+        yield return "before: churn mean 5.0 to 6.9 ms a frame (0.64 to 0.83 ms of it making copies), p99 6.9 to 14.1 ms, " +
+                     "214800 bytes a frame, 4184 bytes per clone";
+        // One untimed pass of each lets the JIT finish compiling both paths.
+        Measure(false);
+        Measure(true);
         yield return Measure(false);
         yield return Measure(true);
     }
@@ -44,6 +50,7 @@ public static class ChurnBench
         int gc0 = 0;
         long cloneBytes = 0, frameBytes = 0;
         double makeMs = 0;
+        int allocatingFrames = 0;
         for (int f = 0; f < Warmup + Measured; f++)
         {
             Runtime.Simulate(1f / 60f);
@@ -65,16 +72,18 @@ public static class ChurnBench
             times[f - Warmup] = ms;
             makeMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             cloneBytes += a1 - a0;
-            frameBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
+            frameBytes += allocated;
+            if (allocated != 0) allocatingFrames++;
         }
         double pauseMs = (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds;
         int gcs = GC.CollectionCount(0) - gc0;
         Array.Sort(times);
         Runtime.ResetForTests();
         return string.Format(CultureInfo.InvariantCulture,
-            "{0}: churn mean {1:0.000} ms ({5:0.000} ms of it making copies), p99 {2:0.000} ms a frame (goal: under 0.3 ms), {3:0} bytes a frame, {4:0} bytes per clone, {6} collections pausing {7:0.0} ms in all",
+            "{0}: churn mean {1:0.000} ms ({5:0.000} ms of it making copies), p99 {2:0.000} ms a frame (goal: under 0.3 ms), {3:0} bytes a frame (goal when pooled: 0) in {8} of {9} frames, {4:0} bytes per clone, {6} collections pausing {7:0.0} ms in all",
             pooled ? "pooled" : "not pooled", times.Average(), times[(int)(Measured * 0.99)],
-            (double)frameBytes / Measured, (double)cloneBytes / Measured / PerFrame, makeMs / Measured, gcs, pauseMs);
+            (double)frameBytes / Measured, (double)cloneBytes / Measured / PerFrame, makeMs / Measured, gcs, pauseMs, allocatingFrames, Measured);
     }
 
     /// <summary>A renderer, a mover and eight small data parts.</summary>

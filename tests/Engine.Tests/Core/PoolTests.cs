@@ -155,6 +155,25 @@ public class PoolTests
         Assert.Equal(new[] { 1f, 2f }, b.GetComponent<Shell>()!.curve);
     }
 
+    [Fact]
+    public void ADelayedDestroyOfAnEarlierUseSparesTheReusedCopy()
+    {
+        var template = Template(new GameObject("owner"));
+        template.poolable = true;
+        var a = EngineObject.Instantiate(template);
+        EngineObject.Destroy(a, 1f);
+        EngineObject.Destroy(a.GetComponent<Probe>(), 1f);
+        EngineObject.DestroyImmediate(a);
+        var b = EngineObject.Instantiate(template);
+        Assert.Same(a, b);
+        for (int i = 0; i < 60; i++) Runtime.RunFrame(0.05f);
+        Assert.False(b == null);
+        Assert.NotNull(b.GetComponent<Probe>());
+        EngineObject.Destroy(b, 0.5f);
+        for (int i = 0; i < 20; i++) Runtime.RunFrame(0.05f);
+        Assert.True(b == null); // its own delayed destroy still works
+    }
+
     public static TheoryData<string> ShapeChanges => new() { "added component", "removed component", "removed child", "added child" };
 
     [Theory]

@@ -45,4 +45,29 @@ public class PooledBodyTests
         Assert.InRange(pooled.path[^1].Y, 0.4f, 0.6f); // came to rest on the ground
         Assert.Equal(3f, pooled.path[^1].X, 2);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACopyHearsNothingOfContactsFromBeforeItWasMade(bool poolable)
+    {
+        PhysicsScene.Start();
+        PhysicsScene.Ground();
+        var template = GameObject.CreateTemplate("ball");
+        template.AddComponent<SphereCollider>().radius = 0.5f;
+        template.AddComponent<Rigidbody>();
+        template.AddComponent<ContactRecorder>();
+        template.poolable = poolable;
+
+        var first = EngineObject.Instantiate(template, new Vector3(0f, 0.6f, 0f), Quaternion.Identity);
+        PhysicsScene.Run(30);
+        Assert.Equal("CollisionEnter:Ground", first.GetComponent<ContactRecorder>()!.events[0]);
+        EngineObject.Destroy(first);
+        PhysicsScene.Run(1);
+
+        var second = EngineObject.Instantiate(template, new Vector3(0f, 30f, 0f), Quaternion.Identity);
+        PhysicsScene.Run(5);
+        Assert.Equal(poolable, ReferenceEquals(first, second));
+        Assert.Empty(second.GetComponent<ContactRecorder>()!.events);
+    }
 }

@@ -142,6 +142,24 @@ public class ParticleSystemTests
         Assert.Equal(0, ParticleSimulation.TotalParticles());
     }
 
+    [Fact]
+    public void A_pooled_effect_plays_afresh_each_time_it_is_taken()
+    {
+        var template = GameObject.CreateTemplate("Splash");
+        template.poolable = true;
+        ParticlePresets.Splash(template);
+        for (int round = 0; round < 3; round++)
+        {
+            var copy = EngineObject.Instantiate(template, new Vector3(round, 0f, 0f), Quaternion.Identity);
+            var p = copy.GetComponent<ParticleSystem>()!;
+            host.Step(3);
+            Assert.True(p.isPlaying);
+            Assert.Equal(template.GetComponent<ParticleSystem>()!.bursts[0].count, p.particleCount);
+            host.RunSeconds(2f);
+            Assert.True(copy == null, "round " + round);
+        }
+    }
+
     [Theory]
     [InlineData(ParticleSimulationSpace.Local, 10f)]
     [InlineData(ParticleSimulationSpace.World, 0f)]
