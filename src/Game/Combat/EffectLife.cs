@@ -11,17 +11,13 @@ public static class EffectLife
     public static float Seconds(GameObject effect)
     {
         var ps = System(effect);
-        if (ps != null) return ps.duration;
+        if (ps != null) return ps.duration + ps.maxLifetime;
         var timer = effect.GetComponent<Game.Presentation.Destroy>();
         return timer != null ? timer.lifetime : Default;
     }
 
-    /// <summary>A trail's time to fade out: the duration plus the longest life of a particle already out.</summary>
-    public static float Fade(GameObject trail)
-    {
-        var ps = System(trail);
-        return ps != null ? ps.duration + ps.maxLifetime : Seconds(trail);
-    }
+    /// <summary>A trail's time to fade out once stopped: as long as an effect plays.</summary>
+    public static float Fade(GameObject trail) => Seconds(trail);
 
     /// <summary>Stops a trail's emission so what is out fades away.</summary>
     public static void Stop(GameObject trail) => System(trail)?.Stop();

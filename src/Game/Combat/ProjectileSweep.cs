@@ -20,6 +20,9 @@ public static class ProjectileSweep
         Vector3 d = to - from;
         float len = d.Length();
         if (len < 1e-6f) return false;
+        // Most frames a projectile meets nothing, or something that is not a bullet: one nearest-hit ray settles it.
+        if (!Physics.Raycast(from, d / len, out hit, len, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return false;
+        if (!skipBullets || hit.collider == null || !hit.collider.gameObject.CompareTag(Tags.Bullet)) return hit.collider != null;
         int n = Physics.RaycastNonAlloc(from, d / len, hits, len, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
         for (int i = 0; i < n; i++)
         {

@@ -112,7 +112,7 @@ public static class CombatMap
         {
             float t = -length / 2f + 6f + i * 12f;
             var at = centre + (alongX ? new Vector3(t, 0.01f, 0f) : new Vector3(0f, 0.01f, t));
-            ModelKit.Part("Dash", l.world, Mesh.Plane, Line, at, alongX ? new Vector3(0.5f, 1f, 0.03f) : new Vector3(0.03f, 1f, 0.5f));
+            ModelKit.Part("Dash", l.world, Mesh.Cube, Line, at, alongX ? new Vector3(5f, 0.02f, 0.3f) : new Vector3(0.3f, 0.02f, 5f));
         }
         l.roads.Add(new Rect(centre.X - size.X / 2f, centre.Z - size.Z / 2f, size.X, size.Z));
     }
@@ -194,7 +194,7 @@ public static class CombatMap
     {
         ModelKit.Part("Runway", l.world, Mesh.Plane, Concrete, new Vector3(0f, 0.04f, RunwayZ), new Vector3(34f, 1f, 3.2f));
         for (int i = 0; i < 16; i++)
-            ModelKit.Part("RunwayMark", l.world, Mesh.Plane, Line, new Vector3(-150f + i * 20f, 0.05f, RunwayZ), new Vector3(0.8f, 1f, 0.08f));
+            ModelKit.Part("RunwayMark", l.world, Mesh.Cube, Line, new Vector3(-150f + i * 20f, 0.05f, RunwayZ), new Vector3(8f, 0.02f, 0.8f));
         var pad = Helipad;
         ModelKit.Part("Helipad", l.world, Mesh.Cylinder, Concrete, pad + new Vector3(0f, 0.1f, 0f), new Vector3(18f, 0.1f, 18f));
         ModelKit.Part("HelipadRing", l.world, Mesh.Cylinder, Stripe, pad + new Vector3(0f, 0.12f, 0f), new Vector3(15f, 0.1f, 15f));
