@@ -13,6 +13,9 @@ public static class ProjectileSweep
 {
     static readonly RaycastHit[] hits = new RaycastHit[16];
 
+    // A surface exactly where one frame's way ends would be missed by both that ray and the next (which starts on it).
+    const float Skin = 0.05f;
+
     /// <summary>The nearest collider between the points; with <paramref name="skipBullets"/> objects tagged "Bullet" are flown through.</summary>
     public static bool Cast(Vector3 from, Vector3 to, bool skipBullets, out RaycastHit hit)
     {
@@ -21,9 +24,11 @@ public static class ProjectileSweep
         float len = d.Length();
         if (len < 1e-6f) return false;
         // Most frames a projectile meets nothing, or something that is not a bullet: one nearest-hit ray settles it.
-        if (!Physics.Raycast(from, d / len, out hit, len, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return false;
+        d /= len;
+        len += Skin;
+        if (!Physics.Raycast(from, d, out hit, len, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return false;
         if (!skipBullets || hit.collider == null || !hit.collider.gameObject.CompareTag(Tags.Bullet)) return hit.collider != null;
-        int n = Physics.RaycastNonAlloc(from, d / len, hits, len, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
+        int n = Physics.RaycastNonAlloc(from, d, hits, len, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
         for (int i = 0; i < n; i++)
         {
             var c = hits[i].collider;

@@ -131,8 +131,6 @@ public sealed class CombatEnemies
         d.ESA = esa;
         var aim = Aim(root, 0f);
         aim.transform.SetParent(body, false);
-        // Its marker and health bar go with the body in the air.
-        root.transform.Find(ObjectNames.Map)!.SetParent(body, false);
         return esa;
     }
 

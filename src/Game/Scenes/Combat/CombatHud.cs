@@ -46,6 +46,8 @@ public static class CombatHud
         var root = canvas.transform;
 
         var controls = DrivingControls.Create("Car_Controls");
+        // The flyer has no handbrake; it climbs and descends on U and I (and the pad's right stick).
+        if (flying && controls.handbrake != null) controls.handbrake.gameObject.SetActive(false);
         g.Car_Controls = controls.gameObject;
         controls.gameObject.SetActive(false);
 

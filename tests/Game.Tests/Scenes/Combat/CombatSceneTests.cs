@@ -54,7 +54,7 @@ public sealed class CombatSceneTests
         Assert.Same(player.transform, g.Map!.playerTransform);
         Assert.Equal("0 / " + row.kills, g.txtKillTargets!.text);
         Assert.All(GameObject.FindGameObjectsWithTag(Tags.Enemy), e => Assert.True(e.transform.Find(ObjectNames.Map) != null || e.GetComponentInChildren<Game.Platform.Minimap.MinimapMarker>(true) != null));
-        Assert.DoesNotContain(Debug.Lines, l => l.StartsWith("error", StringComparison.Ordinal));
+        Assert.DoesNotContain(Debug.Lines, l => l.StartsWith("error", StringComparison.Ordinal) || l.StartsWith("warning", StringComparison.Ordinal));
 
         var dest = GameObject.Find("Destination");
         var pilot = new CombatPilot(host.Input, player, dest != null ? dest.transform.position : null);
