@@ -79,15 +79,17 @@ public static class CombatHud
         pause.onClick.AddListener(g.onPause);
 
         Minimap(g, layout, root);
-        g.TutorialPanel = Tutorial(g, root, flying);
-        g.pausePanel = Outcome("pausePanel", root, "PAUSED", "The clock is stopped; the fight is not.", MenuStyle.Accent,
+        // The panels have a canvas of their own: reaching the destination hides the HUD, not the outcome.
+        var panels = UiFactory.CreateCanvas("PanelCanvas", 6).transform;
+        g.TutorialPanel = Tutorial(g, panels, flying);
+        g.pausePanel = Outcome("pausePanel", panels, "PAUSED", "The clock is stopped; the fight is not.", MenuStyle.Accent,
             ("RESUME", g.onResume), ("RESTART", g.Restart), ("MENU", g.MainMenu));
-        g.levelupPnl = Outcome("levelupPnl", root, "MISSION COMPLETE", "Area secured. Well fought.", MenuStyle.Accent,
+        g.levelupPnl = Outcome("levelupPnl", panels, "MISSION COMPLETE", "Area secured. Well fought.", MenuStyle.Accent,
             ("NEXT", g.NextLevel), ("RESTART", g.Restart), ("MENU", g.MainMenu));
-        g.levelfailPnl = Outcome("levelfailPnl", root, "MISSION FAILED", "Regroup and try again.", MenuStyle.Danger,
+        g.levelfailPnl = Outcome("levelfailPnl", panels, "MISSION FAILED", "Regroup and try again.", MenuStyle.Danger,
             ("RESTART", g.Restart), ("MENU", g.MainMenu));
 
-        var keys = canvas.gameObject.AddComponent<CombatKeys>();
+        var keys = panels.gameObject.AddComponent<CombatKeys>();
         keys.game = g;
         for (int i = 0; i < 3; i++) keys.weapons[i] = parts.weapons.fire[i];
 

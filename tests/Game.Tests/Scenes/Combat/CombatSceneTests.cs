@@ -74,6 +74,7 @@ public sealed class CombatSceneTests
         Assert.True(used <= row.seconds * FairShare, "level " + level + " took " + used + " s of " + row.seconds);
         host.RunSeconds(2.6f);
         Assert.True(g.levelupPnl!.activeSelf);
+        Assert.True(g.levelupPnl.GetComponentInParent<Engine.UI.Canvas>()!.enabled, "the panel's canvas is drawn");
         Assert.False(g.levelfailPnl!.activeSelf);
 
         var progress = LevelManger.ins!;
