@@ -151,4 +151,47 @@ public sealed class CombatSceneTests
         var cc = player.GetComponent<CharacterController>();
         if (cc != null) Physics.SyncTransforms();
     }
+
+    static int Count(string template) =>
+        SceneManager.GetActiveScene().allObjects.Count(go => go.name == template + "(Clone)" && !go.IsDestroyed);
+
+    static void Tap(HeadlessHost host, KeyCode key)
+    {
+        host.Input.Press(key);
+        host.Step(1);
+        host.Input.Release(key);
+        host.Step(1);
+    }
+
+    [Fact]
+    public void TheFireKeysPressTheWeaponButtonsSoAReloadingWeaponStaysLockedAndEscapePauses()
+    {
+        var host = CombatScene.Direct(1);
+        var g = CombatScene.Game;
+        Tap(host, KeyCode.H);
+        Assert.Equal(2, Count("Missile")); // one from each pod
+        Tap(host, KeyCode.H);
+        Tap(host, KeyCode.Alpha3);
+        Assert.Single(Debug.Lines, l => l == LogLines.FiredMissile); // the button is locked while it reloads
+        Tap(host, KeyCode.G);
+        Assert.Equal(1, Count("Bomb"));
+
+        // A click on the sand fires the gun; a click on a HUD button does only what the button does.
+        host.Input.MousePosition = new Vector2(640f, 200f);
+        host.Input.SetMouseButton(0, true);
+        host.Step(1);
+        host.Input.SetMouseButton(0, false);
+        host.Step(1);
+        Assert.Contains(LogLines.FiredBullet, Debug.Lines);
+
+        Tap(host, KeyCode.Escape);
+        Assert.True(g.pausePanel!.activeSelf);
+        float clock = g.myTimer;
+        host.RunSeconds(1f);
+        Assert.Equal(clock, g.myTimer);
+        Tap(host, KeyCode.P);
+        Assert.False(g.pausePanel.activeSelf);
+        host.RunSeconds(0.5f);
+        Assert.True(g.myTimer < clock);
+    }
 }
