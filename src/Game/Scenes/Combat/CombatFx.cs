@@ -17,8 +17,8 @@ public sealed class CombatFx
     {
         var fx = new CombatFx
         {
-            explosion = Explosion("Explosion", 2.2f, shakeCamera, 1.2f),
-            smallExplosion = Explosion("SmallExplosion", 0.9f, shakeCamera, 0.35f),
+            explosion = Explosion("Explosion", 1.6f, shakeCamera, 1.2f),
+            smallExplosion = Explosion("SmallExplosion", 0.7f, shakeCamera, 0.35f),
         };
         fx.muzzle = GameObject.CreateTemplate("MuzzleFlash");
         fx.muzzle.poolable = true;
@@ -61,10 +61,12 @@ public sealed class CombatFx
         var smoke = new GameObject("Smoke");
         smoke.transform.SetParent(go.transform, false);
         smoke.transform.localPosition = new Vector3(0f, 1f, 0f);
-        ParticlePresets.Smoke(smoke, scale);
+        // A thinner plume than the preset's: burning wrecks stay on screen for seconds.
+        var plume = ParticlePresets.Smoke(smoke, scale * 0.8f);
+        plume.rateOverTime *= 0.6f;
         var blast = new GameObject("Blast");
         blast.transform.SetParent(go.transform, false);
-        ParticlePresets.Explosion(blast, scale * 1.6f);
+        ParticlePresets.Explosion(blast, scale * 1.3f);
         var shake = blast.AddComponent<FX_CameraShake>();
         shake.Cam = cam;
         shake.Magnitude = 1.4f;
