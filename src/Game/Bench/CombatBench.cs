@@ -28,7 +28,7 @@ public static class CombatBench
         SceneManager.SetBuildList([new SceneEntry(0, StressName, BuildStress)]);
         BenchRunner.Frames(F("combat stress ({0} robots on the navigation mesh, {1} enemy vehicles, about 1,000 live projectiles with explosions, headless):",
             Robots, Vehicles), StressName, "mean under 4 ms", static _ => { });
-        Console.WriteLine(F("  live projectiles at the end: {0}", EngineObject.FindObjectsOfType<ProjectileMoveScript>().Length));
+        Console.WriteLine(F("  live projectiles once the gun has run four seconds: {0}", LiveProjectiles()));
 
         GameBuild.Install();
         Prefs.SetInt(PrefKeys.CurrentLevel, 5);
@@ -36,6 +36,17 @@ public static class CombatBench
         BenchRunner.Frames("combat scene, final assault, level 5 (headless, throttle held into the fight):", SceneNames.CombatScene, "under 2 ms",
             host => host.Input.Press(Engine.Input.KeyCode.W));
         Window();
+    }
+
+    // Counted in a run of its own: the search allocates, which the measured frames must not.
+    static int LiveProjectiles()
+    {
+        var host = new Engine.Hosts.HeadlessHost();
+        host.Load(StressName);
+        host.Step(240);
+        int n = EngineObject.FindObjectsOfType<ProjectileMoveScript>().Length;
+        Runtime.ResetForTests();
+        return n;
     }
 
     /// <summary>The stress arena: the combat map, robots spread over the valley, vehicles on loops, a gun keeping the air full.</summary>

@@ -16,16 +16,22 @@ namespace Game.Tests.Scenes.Combat;
 /// </summary>
 internal static class CombatScene
 {
-    static readonly string DataDir = Path.Combine(Path.GetTempPath(), "cargorush-combat-scene-tests");
+    // A fresh folder per opening (other test runs on the machine may be using theirs); the last one goes at the next opening.
+    static string? dataDir;
+
+    static string FreshDataDir()
+    {
+        if (dataDir != null && Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
+        dataDir = Directory.CreateTempSubdirectory("cargorush-combat-").FullName;
+        return dataDir;
+    }
 
     public static HeadlessHost Open(int level, bool tutorialDone = false)
     {
         Runtime.ResetForTests();
         Input.ResetForTests();
         Prefs.UseMemoryOnly();
-        if (Directory.Exists(DataDir)) Directory.Delete(DataDir, recursive: true);
-        Directory.CreateDirectory(DataDir);
-        DataFolder.UseForTests(DataDir);
+        DataFolder.UseForTests(FreshDataDir());
         Debug.Clear();
         GameRandom.InitState(level);
         LevelManger.ins = null;
@@ -52,7 +58,7 @@ internal static class CombatScene
         Runtime.ResetForTests();
         Input.ResetForTests();
         Prefs.UseMemoryOnly();
-        DataFolder.UseForTests(DataDir);
+        DataFolder.UseForTests(FreshDataDir());
         Debug.Clear();
         GameRandom.InitState(currentLevel);
         if (tutorialDone) Prefs.SetInt(PrefKeys.Tutorial, PrefKeys.TutorialSkip);
