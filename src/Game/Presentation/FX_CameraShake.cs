@@ -35,7 +35,11 @@ public sealed class FX_CameraShake : Behaviour
         canUpdate = true;
     }
 
-    protected override void OnDisable() => live.Remove(this);
+    protected override void OnDisable()
+    {
+        live.Remove(this);
+        running = false; // a routine ends with its object
+    }
 
     protected override void Update()
     {
@@ -47,7 +51,20 @@ public sealed class FX_CameraShake : Behaviour
     public void PlayShake()
     {
         StopAllCoroutines();
-        if (Cam != null) StartCoroutine(Shake());
+        running = false;
+        if (Cam == null) return;
+        // The shake routine: set up now, then one step a frame (kept in fields, so an explosion allocates nothing).
+        var c = Cam.transform;
+        elapsed = 0f;
+        baseAngles = c.eulerAngles;
+        Vector3 toFx = transform.position - c.position;
+        direction = toFx.LengthSquared() > 1e-8f ? Vector3.Normalize(toFx) : Vector3.Zero;
+        shakeTime = 0f;
+        noiseOffset = GameRandom.Range(-1000f, 1000f);
+        damper = 1f - Math.Clamp(toFx.Length() / DistanceForce, 0f, 1f);
+        lastOffset = Vector3.Zero;
+        running = true;
+        ShakeStep();
     }
 
     public void ResetCam()
@@ -55,34 +72,41 @@ public sealed class FX_CameraShake : Behaviour
         if (Cam != null) Cam.transform.localRotation = Quaternion.Identity;
     }
 
-    IEnumerator<object?> Shake()
+    [NonSerialized] bool running;
+    [NonSerialized] float elapsed, shakeTime, noiseOffset, damper;
+    [NonSerialized] Vector3 baseAngles, direction, lastOffset;
+
+    protected override void LateUpdate()
     {
-        float elapsed = 0f;
-        var c = Cam!.transform;
-        Vector3 b = c.eulerAngles;
-        Vector3 toFx = transform.position - c.position;
-        Vector3 d = toFx.LengthSquared() > 1e-8f ? Vector3.Normalize(toFx) : Vector3.Zero;
-        float s = 0f;
-        float r = GameRandom.Range(-1000f, 1000f);
-        float k = 1f - Math.Clamp(toFx.Length() / DistanceForce, 0f, 1f);
-        Vector3 o = Vector3.Zero;
-        while (elapsed < Duration && canUpdate)
+        // Steps after the first run once a frame until the time is up or a newer shaker took over.
+        if (running && !stepped) ShakeStep();
+        stepped = false;
+    }
+
+    [NonSerialized] bool stepped;
+
+    void ShakeStep()
+    {
+        stepped = true;
+        if (!running || Cam == null || elapsed >= Duration || !canUpdate)
         {
-            float dt = Time.deltaTime;
-            elapsed += dt;
-            float u = elapsed / Duration;
-            float strength = ShakeCurve.Evaluate(u) * k;
-            s += strength * dt;
-            float wave = MathF.Sin(s * Speed);
-            c.position -= d * (dt * wave * strength * Magnitude / 2f);
-            float n = r + u * Speed / 10f;
-            float p1 = PerlinNoise.At(n, 0f), p2 = PerlinNoise.At(n + 1000f, n + 1000f), p3 = PerlinNoise.At(0f, n);
-            // Something else turned the camera since the last frame: shake about its new heading.
-            if (Quaternion.Dot(Rotations.Euler(b + o), c.rotation) is < 0.99999f and > -0.99999f) b = c.eulerAngles;
-            var w = new Vector3(2f * p2 - 1f + 0.5f, 2f * p1 - 1f + 0.3f, 2f * p3 - 1f + 0.3f);
-            o = w * (strength * wave * Magnitude) * RotationDamper;
-            c.rotation = Rotations.Euler(b + o);
-            yield return null;
+            running = false;
+            return;
         }
+        var c = Cam.transform;
+        float dt = Time.deltaTime;
+        elapsed += dt;
+        float u = elapsed / Duration;
+        float strength = ShakeCurve.Evaluate(u) * damper;
+        shakeTime += strength * dt;
+        float wave = MathF.Sin(shakeTime * Speed);
+        c.position -= direction * (dt * wave * strength * Magnitude / 2f);
+        float n = noiseOffset + u * Speed / 10f;
+        float p1 = PerlinNoise.At(n, 0f), p2 = PerlinNoise.At(n + 1000f, n + 1000f), p3 = PerlinNoise.At(0f, n);
+        // Something else turned the camera since the last frame: shake about its new heading.
+        if (Quaternion.Dot(Rotations.Euler(baseAngles + lastOffset), c.rotation) is < 0.99999f and > -0.99999f) baseAngles = c.eulerAngles;
+        var w = new Vector3(2f * p2 - 1f + 0.5f, 2f * p1 - 1f + 0.3f, 2f * p3 - 1f + 0.3f);
+        lastOffset = w * (strength * wave * Magnitude) * RotationDamper;
+        c.rotation = Rotations.Euler(baseAngles + lastOffset);
     }
 }
