@@ -87,7 +87,8 @@ public sealed class AIController : Behaviour
             else if (state == 0 && c_time <= 0f) ChangeState(1);
         }
         if (FreezeAll || PlayerDied || !Aggressive) return;
-        if (agent != null && !agent.isStopped && agent.speed > 0f && startMove && !isEnemyDetected && agent.remainingDistance <= 10f)
+        // A path still being searched says nothing about arrival yet (the old one's distance may still show).
+        if (agent != null && !agent.isStopped && agent.speed > 0f && startMove && !isEnemyDetected && !agent.pathPending && agent.remainingDistance <= 10f)
         {
             startMove = false;
             ChangeState(0);

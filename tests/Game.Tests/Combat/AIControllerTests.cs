@@ -153,4 +153,21 @@ public sealed class AIControllerTests
         Assert.False(a.ai.isAttacking);
         Assert.DoesNotContain(SceneManager.GetActiveScene().allObjects, go => go.name == "Bolt(Clone)");
     }
+
+    [Fact]
+    public void ALeftAloneRobotAlternatesIdlePausesAndWalksOnTheMesh()
+    {
+        var a = new Arena();
+        a.ai.MoveRadius = 40f;
+        var start = a.ai.transform.position;
+        a.world.Seconds(2.1f);
+        Assert.Equal(1, a.ai.state);
+        Assert.True(a.anim.GetBool(AnimatorParams.Walk));
+        a.world.Seconds(1.5f);
+        Assert.True(Vector3.Distance(start, a.ai.transform.position) > 1f, "it walked");
+        // A walk lasts at most its walk time (4 s), then the next pause starts.
+        a.world.Seconds(2.6f);
+        Assert.Equal(0, a.ai.state);
+        Assert.True(a.anim.GetBool(AnimatorParams.Idle));
+    }
 }
