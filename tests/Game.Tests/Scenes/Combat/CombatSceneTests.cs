@@ -194,4 +194,28 @@ public sealed class CombatSceneTests
         host.RunSeconds(0.5f);
         Assert.True(g.myTimer < clock);
     }
+
+    static void Pad(HeadlessHost host, GamepadButton b)
+    {
+        host.Input.SetGamepadButton(b, true);
+        host.Step(1);
+        host.Input.SetGamepadButton(b, false);
+        host.Step(1);
+    }
+
+    [Fact]
+    public void TheGamepadFiresEachWeaponAndPauses()
+    {
+        var host = CombatScene.Direct(1);
+        var g = CombatScene.Game;
+        host.Input.GamepadAvailable = true;
+        Pad(host, GamepadButton.RightShoulder);
+        Pad(host, GamepadButton.West);
+        Pad(host, GamepadButton.East);
+        Assert.Equal((1, 1, 2), (Count("PlayerBullet"), Count("Bomb"), Count("Missile")));
+        Pad(host, GamepadButton.Start);
+        Assert.True(g.pausePanel!.activeSelf);
+        Pad(host, GamepadButton.Start);
+        Assert.False(g.pausePanel.activeSelf);
+    }
 }
