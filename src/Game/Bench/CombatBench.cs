@@ -125,7 +125,6 @@ public static class CombatBench
         probe ??= new WindowFpsProbe(StartFight);
         probe.OnFrame();
         if (++frame % 20 == 0 && GameManager.ins != null) GameManager.ins.PerformAttack(frame % 60 == 0 ? 2 : frame % 40 == 0 ? 1 : 0);
-        _ = Application.QuitRequested;
     }
 
     static void StartFight()

@@ -76,11 +76,10 @@ public sealed class EffectTests
         s.gameObject.SetActive(true);
         Measure(world2, cam2, 1.9f);
         var settled = cam2.transform.rotation;
-        var late = Measure(world2, cam2, 0.5f);
+        Measure(world2, cam2, 0.5f);
         Assert.True(Quaternion.Dot(settled, cam2.transform.rotation) > 0.9999f, "no shake after its duration");
         s.ResetCam();
         Assert.Equal(Quaternion.Identity, cam2.transform.localRotation);
-        _ = late;
     }
 
     [Fact]

@@ -172,7 +172,7 @@ public sealed class WeaponTests
         var world = new CombatWorld();
         var player = new GameObject("Player") { tag = Tags.Player };
         var aim = player.AddComponent<AimAssist>();
-        var cam = new GameObject("Cam") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        new GameObject("Cam") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         var enemy = new GameObject("Enemy") { tag = Tags.Enemy };
         float r = degrees * MathF.PI / 180f;
         enemy.transform.position = new Vector3(MathF.Sin(r), 0f, MathF.Cos(r)) * distance;
@@ -183,7 +183,6 @@ public sealed class WeaponTests
         Assert.Equal(listed ? enemy.transform : null, aim.target);
         ts.enabled = false;
         Assert.Empty(aim.screenTargets);
-        _ = cam;
     }
 
     [Fact]

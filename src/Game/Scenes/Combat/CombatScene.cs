@@ -52,7 +52,7 @@ public static class CombatScene
         if (!row.flying) StaticBatching.Combine(player);
         var hud = CombatHud.Build(g, layout, enemies, row.flying, cam);
         CombatPlayer.Load(player, arms, hud.weapons, hud.crosshair, hud.health);
-        Wire(player, follow, hud, fx, cam);
+        Wire(player, follow, hud, cam);
 
         g.levels = new GameManager.Levels[CombatLevels.Rows.Length];
         for (int i = 0; i < g.levels.Length; i++)
@@ -114,7 +114,7 @@ public static class CombatScene
         return cam.gameObject;
     }
 
-    static void Wire(GameObject player, GameObject follow, CombatHud.Parts hud, CombatFx fx, Camera cam)
+    static void Wire(GameObject player, GameObject follow, CombatHud.Parts hud, Camera cam)
     {
         var health = player.GetComponent<HealthController>()!;
         var fly = player.GetComponent<FlyControllerC>();
@@ -141,7 +141,6 @@ public static class CombatScene
                 wreck.SetActive(true);
             });
         }
-        _ = fx;
     }
 
     /// <summary>The combat progress record, so "Next" unlocks the following level; it ends with this scene.</summary>

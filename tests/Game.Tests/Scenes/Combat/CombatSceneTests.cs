@@ -77,12 +77,10 @@ public sealed class CombatSceneTests
         Assert.True(g.levelupPnl.GetComponentInParent<Engine.UI.Canvas>()!.enabled, "the panel's canvas is drawn");
         Assert.False(g.levelfailPnl!.activeSelf);
 
-        var progress = LevelManger.ins!;
         g.NextLevel();
         host.Step(3);
         Assert.Equal(SceneNames.CombatLevelManager, CombatScene.Active);
         if (level < CombatLevels.Rows.Length) Assert.True(CombatScene.Icon(level + 1).Unlock, "level " + (level + 1) + " not unlocked");
-        _ = progress;
     }
 
     // How a level ends without a win: the player's vehicle destroyed by enemy fire, or the clock run out.
