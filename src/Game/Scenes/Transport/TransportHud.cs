@@ -9,10 +9,9 @@ using Game.Platform.Aeroplane;
 using Game.Platform.CarPhysics;
 using Game.Platform.Minimap;
 using Game.Platform.Motorbike;
+using Game.Scenes.Kit.Cameras;
+using Game.Scenes.Kit.Vehicles;
 using Game.Transport;
-using FollowCamera = Game.Platform.CarPhysics.CarCamera;
-using RiderCamera = Game.Platform.Motorbike.BikeCamera;
-using PlaneCamera = Game.Platform.Aeroplane.AeroplaneCamera;
 
 namespace Game.Scenes.Transport;
 
@@ -108,32 +107,13 @@ public static class TransportHud
         l.introCamera = intro;
         g.actionCamera = intro.gameObject;
 
-        var car = new GameObject("CarCamera") { tag = Camera.MainCameraTag };
-        var carCam = car.AddComponent<Camera>();
-        carCam.nearClipPlane = 0.3f;
-        carCam.layerCullDistances = cull;
-        carCam.farClipPlane = 2500f;
-        car.AddComponent<FollowCamera>();
+        var car = ChaseCameras.Create(ChaseStyle.Car, "CarCamera", 2500f, cull).gameObject;
         car.AddComponent<TruckCameraDistance>().truck = l.truck.transform;
-        car.SetActive(false);
         g.CarCamera = car;
-
-        var bike = new GameObject("BikeCamera") { tag = Camera.MainCameraTag };
-        var bikeCam = bike.AddComponent<Camera>();
-        bikeCam.farClipPlane = 2500f;
-        bikeCam.layerCullDistances = cull;
-        bike.AddComponent<RiderCamera>();
-        bike.SetActive(false);
-        g.BikeCamera = bike;
-
-        var air = new GameObject("AeroplaneCamera") { tag = Camera.MainCameraTag };
-        var airCam = air.AddComponent<Camera>();
-        airCam.nearClipPlane = 0.5f;
-        airCam.layerCullDistances = cull;
-        airCam.farClipPlane = 3000f;
-        air.AddComponent<PlaneCamera>().SetTarget(l.aeroplane.transform);
-        air.SetActive(false);
-        g.AeroplaneCamera = air;
+        g.BikeCamera = ChaseCameras.Create(ChaseStyle.Bike, "BikeCamera", 2500f, cull).gameObject;
+        var air = ChaseCameras.Create(ChaseStyle.Plane, "AeroplaneCamera", 3000f, cull);
+        air.SetTarget(l.aeroplane.transform);
+        g.AeroplaneCamera = air.gameObject;
     }
 
     static void Dialog(GamePlay g, Transform root)
