@@ -9,6 +9,7 @@ using Game.Combat;
 using Game.Common;
 using Game.Platform.Minimap;
 using Game.Platform.Patrol;
+using Game.Scenes.Kit.Vehicles;
 
 namespace Game.Scenes.Combat;
 
@@ -88,8 +89,8 @@ public sealed class CombatEnemies
 
     public EnemyShipAttack Technical(Transform parent, Vector3[] route)
     {
-        var root = Root("EnemyCar", parent, route[0], 0f, new Vector3(1.9f, 1.6f, 4.6f), new Vector3(0f, 1f, 0f));
-        var (gun, muzzle) = CombatModels.Technical(root.transform, CombatModels.EnemyRed);
+        var root = Built(TechnicalPrefab.Design, parent, route[0]);
+        Transform gun = root.transform.Find("Gun")!, muzzle = gun.Find("Muzzle")!;
         var esa = Attacker(root, VehicleType.Car, 60f, gun.gameObject, [new EnemyProjectiles { objectTemplate = arms.round, spawnPoints = [muzzle], attackDelay = 1.1f }]);
         Patrol(root, route, 9f, 70f);
         Explodes(root, esa, 120f, new Vector3(0f, 1f, 0f), 1f, 9000f);
@@ -100,8 +101,8 @@ public sealed class CombatEnemies
 
     public EnemyShipAttack Tank(Transform parent, Vector3[] route)
     {
-        var root = Root("Tank", parent, route[0], 0f, new Vector3(3.4f, 2.6f, 6.6f), new Vector3(0f, 1.3f, 0f));
-        var (turret, muzzle) = CombatModels.Tank(root.transform, CombatModels.Desert);
+        var root = Built(TankPrefab.Design, parent, route[0]);
+        Transform turret = root.transform.Find("Turret")!, muzzle = turret.Find("Muzzle")!;
         var esa = Attacker(root, VehicleType.Tank, 75f, turret.gameObject, [new EnemyProjectiles { objectTemplate = arms.shell, spawnPoints = [muzzle], attackDelay = 3f }]);
         Patrol(root, route, 4.5f, 40f);
         Explodes(root, esa, 220f, new Vector3(0f, 2f, 0f), 1.5f, 0f);
@@ -112,11 +113,10 @@ public sealed class CombatEnemies
 
     public EnemyShipAttack Jet(Transform parent, Vector3[] route, float altitude)
     {
-        var root = Root("Jet", parent, route[0], 0f, Vector3.Zero, Vector3.Zero);
-        var body = Pivot(root.transform, "Body", new Vector3(0f, altitude, 0f));
-        var box = body.gameObject.AddComponent<BoxCollider>();
-        box.size = new Vector3(9f, 1.6f, 9f);
-        var (gun, muzzle) = CombatModels.Jet(body, Color.Hex(0x5A6470));
+        var root = Built(JetPrefab.Design, parent, route[0]);
+        var body = root.transform.Find(JetPrefab.BodyName)!;
+        body.localPosition = new Vector3(0f, altitude, 0f);
+        Transform gun = body.Find("NoseGun")!, muzzle = gun.Find("Muzzle")!;
         var agent = root.AddComponent<NavMeshAgent>();
         agent.baseOffset = altitude;
         agent.enabled = false;
@@ -134,25 +134,44 @@ public sealed class CombatEnemies
         return esa;
     }
 
-    GameObject Root(string name, Transform parent, Vector3 at, float yaw, Vector3 box, Vector3 centre)
+    // A soldier or robot: a box to be hit, a kinematic body that its legs or patrol move.
+    static GameObject Root(string name, Transform parent, Vector3 at, float yaw, Vector3 box, Vector3 centre)
     {
-        var root = new GameObject(name) { tag = Tags.Enemy };
+        var root = new GameObject(name);
         root.transform.SetParent(parent, false);
         root.transform.SetPositionAndRotation(at, Rotations.Euler(0f, yaw, 0f));
-        if (box != Vector3.Zero)
-        {
-            var c = root.AddComponent<BoxCollider>();
-            c.size = box;
-            c.center = centre;
-        }
-        var rb = root.AddComponent<Rigidbody>();
+        var c = root.AddComponent<BoxCollider>();
+        c.size = box;
+        c.center = centre;
+        Kinematic(root);
+        Enemy(root);
+        return root;
+    }
+
+    /// <summary>An enemy vehicle from its kit record, at the start of its route.</summary>
+    static GameObject Built(VehicleDesign design, Transform parent, Vector3 at)
+    {
+        var root = VehicleKit.Build(design, design.Name, at, Quaternion.Identity, parent);
+        Enemy(root);
+        return root;
+    }
+
+    /// <summary>Moved by its patrol or legs, not by forces, until it blows up.</summary>
+    public static void Kinematic(GameObject root)
+    {
+        var rb = root.GetComponent<Rigidbody>() ?? root.AddComponent<Rigidbody>();
         rb.isKinematic = true;
         rb.useGravity = false;
+    }
+
+    // What every enemy carries: the tag, a sound source and its minimap marker (shown when the level starts).
+    static void Enemy(GameObject root)
+    {
+        root.tag = Tags.Enemy;
         var src = root.AddComponent<AudioSource>();
         src.playOnAwake = false;
         var marker = MinimapMarker.AddTo(root, MinimapMarkerKind.Enemy);
         marker.gameObject.SetActive(false);
-        return root;
     }
 
     EnemyShipAttack Attacker(GameObject root, VehicleType kind, float range, GameObject shooter, EnemyProjectiles[] attacks)
