@@ -90,7 +90,7 @@ public static class CombatScene
             heli.maxDistance = 20f;
             heli.minDistance = 8f;
             heli.targetHeight = 3f;
-            heli.lookAngle = 12f;
+            heli.lookAngle = 6f;
         }
         else
         {
