@@ -22,6 +22,10 @@ public static class Program
 
     public const string LogFileName = "cargorush.log";
 
+    // Exit codes (the README lists them).
+    public const int ExitOk = 0, ExitNoDataFolder = 1, ExitUsage = 2, ExitScreenshotFailed = 3,
+        ExitNoDisplay = 4, ExitErrorsLogged = 5;
+
     public static int Main(string[] args)
     {
         var cl = CommandLine.Parse(args, out string? error);
@@ -29,23 +33,28 @@ public static class Program
         {
             Console.Error.WriteLine("CargoRush: " + error);
             Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
+            return ExitUsage;
         }
         if (cl.Help)
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (!SetUpDataFolder(cl.DataDir)) return 1;
+        Debug.EchoToConsole = !cl.Bench;
+        if (!SetUpDataFolder(cl.DataDir)) return ExitNoDataFolder;
         if (cl.Bench) return Bench.BenchRunner.Run();
 
-        Debug.EchoToConsole = true;
         GameBuild.Install();
         string first = cl.Scene ?? BuildIndex.Order[0];
         if (SceneManager.Entry(first) == null)
         {
             Console.Error.WriteLine("CargoRush: no scene named '" + first + "'; scenes: " + string.Join(", ", BuildIndex.Order));
-            return 2;
+            return ExitUsage;
+        }
+        if (!cl.Headless && DisplayCheck.Problem() is string noDisplay)
+        {
+            Console.Error.WriteLine("CargoRush: " + noDisplay);
+            return ExitNoDisplay;
         }
         Application.isPlaying = true;
         try
@@ -75,15 +84,34 @@ public static class Program
         }
         Debug.OpenLogFile(DataFolder.FileIn(LogFileName));
         Debug.Log("CargoRush starting, data in " + DataFolder.Path);
+        if (DataFolder.TryTakeOwnership())
+        {
+            // Only the folder's owner may clear temp files: another copy could be mid-save.
+            AtomicFile.RemoveStaleTemps(DataFolder.Path);
+        }
+        else
+        {
+            // A second copy plays with what the first one saved and writes nothing, so neither
+            // overwrites the other's progress.
+            Console.Error.WriteLine("CargoRush: " + HudTexts.FolderInUseConsole + DataFolder.Path);
+            SaveProblems.MakeReadOnly();
+        }
+        Prefs.LoadOnly(PrefKeys.Known, PrefKeys.NumberedPrefixes);
+        // Open the settings now, so a store that cannot be used is found (and reported) at start-up.
+        if (!Prefs.IsPersistent) Debug.LogWarning("Settings are kept in memory only this session");
         return true;
     }
 
-    static int RunHeadless(string first, int frames)
+    internal static int RunHeadless(string first, int frames)
     {
         var host = new HeadlessHost { Frames = frames };
         host.Run(first);
         Console.WriteLine("ran " + frames + " frames of " + SceneManager.GetActiveScene().name);
-        return 0;
+        // A headless run is a smoke test: code that threw fails it.
+        int thrown = Debug.ExceptionCount;
+        if (thrown == 0) return ExitOk;
+        Console.Error.WriteLine("CargoRush: " + thrown + " exception(s) logged during the run");
+        return ExitErrorsLogged;
     }
 
     static int RunWindow(string first, CommandLine cl)

@@ -190,7 +190,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         }
         catch (Exception e)
         {
-            Debug.LogError("physics step failed: " + e.GetType().Name + ": " + e.Message);
+            Debug.LogException("physics step failed: " + e.GetType().Name + ": " + e.Message);
         }
         AfterStep();
         GatherContacts();

@@ -14,4 +14,15 @@ public static class HudTexts
     public const string SeaLevelScore = "1000";
     /// <summary>Level score on the sea level-failed panel.</summary>
     public const string FailScore = "0";
+
+    /// <summary>The notice when level progress cannot be written this session.</summary>
+    public const string ProgressNotSaved = "Progress cannot be saved this session";
+    /// <summary>The notice when settings cannot be written this session.</summary>
+    public const string SettingsNotSaved = "Settings cannot be saved this session";
+    /// <summary>The notice of a second copy of the game on one data folder.</summary>
+    public const string FolderInUse = "CargoRush is already running with this data folder: nothing is saved in this window";
+    /// <summary>Console line of a second copy; followed by the folder.</summary>
+    public const string FolderInUseConsole = "already running with this data folder, so this copy saves nothing: ";
+    /// <summary>Second line of every save notice.</summary>
+    public const string NotSavedDetail = "You can keep playing; see cargorush.log in the data folder for why.";
 }
