@@ -142,6 +142,11 @@ public static class Program
             host.VSync = false;
             host.OnFrameDrawn = new Bench.WindowFpsProbe().OnFrame;
         }
+        if (Bench.ParticleBench.WindowRequested)
+        {
+            host.VSync = false;
+            host.OnFrameDrawn = Bench.ParticleBench.OnWindowFrame;
+        }
         int code = host.Run(first);
         if (reportStart) Console.WriteLine("peak-mb " + Process.GetCurrentProcess().PeakWorkingSet64 / 1048576);
         AudioSystem.SetBackend(new NullAudioBackend());

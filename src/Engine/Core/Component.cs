@@ -1,5 +1,3 @@
-using Engine.Physics;
-
 namespace Engine.Core;
 
 /// <summary>
@@ -15,7 +13,24 @@ public abstract class Component : EngineObject
     internal bool enabledCalled;   // OnEnable has run and OnDisable has not since
     internal bool startQueued;
     internal int updateSlot = -1, lateSlot = -1, fixedSlot = -1;
-    internal readonly List<Coroutine> routines = new();
+    internal List<Coroutine>? routines; // made on the first routine: most components never start one
+    internal int pendingInvokes;
+
+    /// <summary>
+    /// Whether a pooled copy may keep this instance and set it back (false for components whose
+    /// runtime state lives in other systems' books, such as physics bodies).
+    /// </summary>
+    internal virtual bool ReusableFromPool => true;
+
+    /// <summary>A pooled copy comes back: as if never woken.</summary>
+    internal void ResetForReuse()
+    {
+        awoken = false;
+        started = false;
+        enabledCalled = false;
+        routines?.Clear();
+        IsDestroyed = false;
+    }
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException("component is not attached");
     public Transform transform => gameObject.transform;
@@ -50,7 +65,8 @@ public abstract class Component : EngineObject
         gameObject.GetComponentsInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
 
-    // Lifecycle. Overrides are detected once per type; see LifecycleInfo.
+    // Lifecycle. Overrides are detected once per type; see LifecycleInfo. Contact callbacks come
+    // through the handler interfaces in Physics.
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }
@@ -60,12 +76,6 @@ public abstract class Component : EngineObject
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnAnimatorIK(int layerIndex) { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerStay(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
-    protected internal virtual void OnCollisionStay(Collision collision) { }
-    protected internal virtual void OnCollisionExit(Collision collision) { }
 
     // Timed routines and delayed calls.
 
@@ -78,11 +88,7 @@ public abstract class Component : EngineObject
         if (routine != null) routine.Stop();
     }
 
-    public void StopAllCoroutines()
-    {
-        for (int i = routines.Count - 1; i >= 0; i--) routines[i].Stop();
-        routines.Clear();
-    }
+    public void StopAllCoroutines() => Coroutines.StopAllOf(this);
 
     /// <summary>Calls the parameterless operation of that name after the given scaled seconds.</summary>
     public void Invoke(string methodName, float delay) => Invoker.Schedule(this, methodName, delay, -1f);

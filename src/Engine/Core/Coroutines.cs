@@ -17,7 +17,7 @@ internal static class Coroutines
             c.Stop();
             return c;
         }
-        owner.routines.Add(c);
+        (owner.routines ??= new List<Coroutine>()).Add(c);
         running.Add(c);
         if (!c.Resume()) owner.routines.Remove(c);
         return c;
@@ -43,13 +43,14 @@ internal static class Coroutines
         {
             var c = running[i];
             if (c.isRunning) running[w++] = c;
-            else c.owner.routines.Remove(c);
+            else c.owner.routines?.Remove(c);
         }
         running.RemoveRange(w, running.Count - w);
     }
 
     internal static void StopAllOf(Component owner)
     {
+        if (owner.routines == null) return;
         for (int i = owner.routines.Count - 1; i >= 0; i--) owner.routines[i].Stop();
         owner.routines.Clear();
     }

@@ -19,6 +19,9 @@ public abstract class EngineObject
     /// <summary>True once the object has been destroyed (at the end of the frame Destroy was called in).</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Counts the uses of a pooled object: each reuse starts a new life.</summary>
+    internal int life;
+
     public static bool IsAlive(EngineObject? o) => o is not null && !o.IsDestroyed;
 
     public static bool operator ==(EngineObject? a, EngineObject? b)

@@ -4,11 +4,11 @@ namespace Engine.Core;
 /// A thing in a scene: a name, a tag, a layer, an active flag, a transform and components.
 /// A template (see <see cref="CreateTemplate"/>) belongs to no scene and only serves to be instantiated.
 /// </summary>
-public sealed class GameObject : EngineObject
+public sealed class GameObject : EngineObject, ISlotted
 {
     public const string UntaggedTag = "Untagged";
 
-    internal readonly List<Component> components = new();
+    internal readonly List<Component> components;
     bool activeSelfFlag = true;
     string tagValue = UntaggedTag;
     int layerValue;
@@ -20,13 +20,31 @@ public sealed class GameObject : EngineObject
     public Scene? scene { get; internal set; }
     internal bool persistent;
     internal bool isTemplate;
+    int sceneSlot = -1;
+    ref int ISlotted.Slot => ref sceneSlot;
+
+    /// <summary>Set on a copy made from a poolable template: where it goes back to when destroyed.</summary>
+    internal PoolRecord? poolRecord;
+
+    /// <summary>
+    /// Copies of a poolable template come from a pool and go back to it when destroyed, instead of
+    /// being built and thrown away each time (projectiles, explosions, hit effects). Game code sees
+    /// no difference: Instantiate and Destroy are called as usual, and a reused copy gets its fields
+    /// set back to the template's and Awake, OnEnable and Start as a new copy does; its routines and
+    /// delayed calls ended when it was destroyed. A pooled copy is == null while it waits in the
+    /// pool; a reference kept past Destroy may see the object again once it is reused, so drop
+    /// references on destroy as usual. A copy whose shape game code changed (components or
+    /// children added or removed) is not reused. Pools empty when a scene loads. Set on templates.
+    /// </summary>
+    public bool poolable { get; set; }
 
     public GameObject() : this("GameObject") { }
 
     public GameObject(string name) : this(name, false) { }
 
-    GameObject(string name, bool template)
+    GameObject(string name, bool template, int componentCapacity = 4)
     {
+        components = new List<Component>(componentCapacity);
         this.name = name;
         isTemplate = template;
         transform = new Transform();
@@ -39,6 +57,9 @@ public sealed class GameObject : EngineObject
     {
         foreach (var t in componentTypes) AddComponent(t);
     }
+
+    /// <summary>A scene object with room for the given number of components, transform included (copies).</summary>
+    internal static GameObject WithRoomFor(string name, int components) => new(name, false, components);
 
     /// <summary>An object outside every scene, to be copied with Instantiate. Its children become templates too.</summary>
     public static GameObject CreateTemplate(string name) => new(name, true);
@@ -105,6 +126,12 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponent(Component c) => components.Remove(c);
 
+    internal void ReplaceComponent(int index, Component c)
+    {
+        c.Attach(this);
+        components[index] = c;
+    }
+
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
@@ -163,6 +190,19 @@ public sealed class GameObject : EngineObject
             if (c != null) return c;
         }
         return null;
+    }
+
+    string? cloneName, cloneNameOf;
+
+    /// <summary>The name copies get; kept so making copies does not build the same string each time.</summary>
+    internal string CloneName()
+    {
+        if (!ReferenceEquals(cloneNameOf, name))
+        {
+            cloneNameOf = name;
+            cloneName = name + "(Clone)";
+        }
+        return cloneName!;
     }
 
     internal void MarkPersistent() => persistent = true;

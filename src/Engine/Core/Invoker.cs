@@ -27,6 +27,7 @@ internal static class Invoker
             return;
         }
         if (!float.IsFinite(delay) || delay < 0f) delay = 0f;
+        target.pendingInvokes++;
         pending.Add(new Entry
         {
             target = target,
@@ -50,12 +51,14 @@ internal static class Invoker
 
     internal static void Cancel(Component target, string? methodName)
     {
+        if (target.pendingInvokes == 0) return; // the common case when objects are destroyed
         foreach (var e in pending)
             if (ReferenceEquals(e.target, target) && (methodName == null || e.method == methodName)) e.cancelled = true;
     }
 
     internal static bool IsPending(Component target, string methodName)
     {
+        if (target.pendingInvokes == 0) return false;
         foreach (var e in pending)
             if (!e.cancelled && ReferenceEquals(e.target, target) && e.method == methodName) return true;
         return false;
@@ -76,8 +79,19 @@ internal static class Invoker
             try { e.call(); }
             catch (Exception ex) { Debug.LogException(e.target.GetType().Name + "." + e.method + " failed: " + ex.Message); }
         }
-        pending.RemoveAll(static e => e.cancelled);
+        int w = 0;
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var e = pending[i];
+            if (e.cancelled) e.target.pendingInvokes--;
+            else pending[w++] = e;
+        }
+        pending.RemoveRange(w, pending.Count - w);
     }
 
-    internal static void Reset() => pending.Clear();
+    internal static void Reset()
+    {
+        foreach (var e in pending) e.target.pendingInvokes--;
+        pending.Clear();
+    }
 }

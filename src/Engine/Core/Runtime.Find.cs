@@ -7,7 +7,7 @@ public static partial class Runtime
     {
         var objs = active.objects;
         for (int i = 0; i < objs.Count; i++)
-            if (objs[i].name == name && objs[i].activeInHierarchy) return objs[i];
+            if (objs[i] is { } o && o.name == name && o.activeInHierarchy) return o;
         return null;
     }
 
@@ -15,21 +15,21 @@ public static partial class Runtime
     {
         var objs = active.objects;
         for (int i = 0; i < objs.Count; i++)
-            if (objs[i].CompareTag(tag) && objs[i].activeInHierarchy) return objs[i];
+            if (objs[i] is { } o && o.CompareTag(tag) && o.activeInHierarchy) return o;
         return null;
     }
 
     internal static GameObject[] FindAllWithTag(string tag)
     {
         var found = new List<GameObject>();
-        foreach (var o in active.objects)
+        foreach (var o in active.objects.Packed)
             if (o.CompareTag(tag) && o.activeInHierarchy) found.Add(o);
         return found.ToArray();
     }
 
     internal static T? FindObjectOfType<T>(bool includeInactive) where T : Component
     {
-        foreach (var o in active.objects)
+        foreach (var o in active.objects.Packed)
         {
             if (!includeInactive && !o.activeInHierarchy) continue;
             foreach (var c in o.components)
@@ -41,7 +41,7 @@ public static partial class Runtime
     internal static T[] FindObjectsOfType<T>(bool includeInactive) where T : Component
     {
         var found = new List<T>();
-        foreach (var o in active.objects)
+        foreach (var o in active.objects.Packed)
         {
             if (!includeInactive && !o.activeInHierarchy) continue;
             foreach (var c in o.components)

@@ -4,9 +4,16 @@ namespace Engine.Core;
 public static partial class Runtime
 {
     static readonly List<Component> pendingStart = new();
-    static readonly List<Component> pendingAwake = new();
-    static readonly List<(EngineObject obj, float due)> destroyQueue = new();
+    static List<Component> pendingAwake = new();
+    static readonly Stack<List<Component>> spareBatches = new();
+    static readonly List<(EngineObject obj, float due, int life)> destroyQueue = new();
     static int buildDepth;
+
+    /// <summary>
+    /// Bumped whenever a component is added, enabled, disabled or destroyed (activation included),
+    /// so systems can cache what depends on which components listen (contact callbacks).
+    /// </summary>
+    internal static int ComponentStateVersion { get; private set; }
 
     /// <summary>
     /// While a scene is being built or a template copied, Awake and OnEnable wait until the
@@ -19,10 +26,15 @@ public static partial class Runtime
         if (buildDepth == 0) return;
         if (--buildDepth > 0) return;
         // Awake/OnEnable may create further objects; those are handled straight away.
-        var batch = pendingAwake.ToArray();
-        pendingAwake.Clear();
-        foreach (var c in batch)
+        var batch = pendingAwake;
+        pendingAwake = spareBatches.Count > 0 ? spareBatches.Pop() : new List<Component>();
+        for (int i = 0; i < batch.Count; i++)
+        {
+            var c = batch[i];
             if (!c.IsDestroyed && c.gameObject.activeInHierarchy) Activate(c);
+        }
+        batch.Clear();
+        spareBatches.Push(batch);
     }
 
     internal static void Register(GameObject go)
@@ -41,6 +53,7 @@ public static partial class Runtime
     {
         var go = c.gameObject;
         if (go.isTemplate || c is Transform) return;
+        ComponentStateVersion++;
         if (buildDepth > 0) pendingAwake.Add(c);
         else if (go.activeInHierarchy) Activate(c);
     }
@@ -62,6 +75,7 @@ public static partial class Runtime
     {
         if (c.enabledCalled || !c.IsEnabledSelf) return;
         c.enabledCalled = true;
+        ComponentStateVersion++;
         Call(c, static x => x.OnEnable());
         if (!c.enabledCalled) return; // switched itself off again
         var calls = LifecycleInfo.For(c.GetType());
@@ -79,6 +93,7 @@ public static partial class Runtime
     {
         if (!c.enabledCalled) return;
         c.enabledCalled = false;
+        ComponentStateVersion++;
         updates.Remove(c);
         lateUpdates.Remove(c);
         fixedUpdates.Remove(c);
@@ -87,6 +102,7 @@ public static partial class Runtime
 
     internal static void RefreshEnabled(Behaviour b)
     {
+        ComponentStateVersion++;
         if (b.IsDestroyed || !b.awoken || !b.gameObject.activeInHierarchy) return;
         if (b.enabled) Enable(b);
         else Disable(b);
@@ -95,6 +111,7 @@ public static partial class Runtime
     internal static void ActivationChanged(GameObject go)
     {
         if (go.isTemplate) return;
+        ComponentStateVersion++;
         bool nowActive = go.activeInHierarchy;
         if (buildDepth > 0 && nowActive)
         {
@@ -157,7 +174,8 @@ public static partial class Runtime
         pendingStart.RemoveRange(0, count);
     }
 
-    internal static void QueueDestroy(EngineObject obj, float delay) => destroyQueue.Add((obj, Time.time + delay));
+    // The life is noted so a delayed destroy meant for a pooled copy's earlier use leaves its next use alone.
+    internal static void QueueDestroy(EngineObject obj, float delay) => destroyQueue.Add((obj, Time.time + delay, obj.life));
 
     static void ProcessDestroyQueue()
     {
@@ -166,10 +184,10 @@ public static partial class Runtime
         int w = 0;
         for (int i = 0; i < destroyQueue.Count; i++)
         {
-            var (obj, due) = destroyQueue[i];
-            if (obj.IsDestroyed) continue;
+            var (obj, due, life) = destroyQueue[i];
+            if (obj.IsDestroyed || obj.life != life) continue;
             if (due <= now) DestroyNow(obj);
-            else destroyQueue[w++] = (obj, due);
+            else destroyQueue[w++] = (obj, due, life);
         }
         // DestroyNow of an object may have queued more; keep those entries too.
         destroyQueue.RemoveRange(w, destroyQueue.Count - w);
@@ -189,17 +207,30 @@ public static partial class Runtime
                 break;
             case GameObject go:
                 DestroyTree(go);
+                if (go.poolRecord != null) Pool.Return(go);
                 go.transform.parent?.children.Remove(go.transform);
                 break;
         }
     }
 
+    // Snapshots of children and components while their destruction runs (callbacks may change them).
+    static readonly List<Transform> destroyKids = new();
+    static readonly List<Component> destroyComps = new();
+
     static void DestroyTree(GameObject go)
     {
-        var kids = go.transform.children.ToArray();
-        foreach (var k in kids) DestroyTree(k.gameObject);
-        foreach (var c in go.components.ToArray())
-            if (c is not Transform) DestroyComponent(c);
+        int kidsFrom = destroyKids.Count;
+        destroyKids.AddRange(go.transform.children);
+        int kidsTo = destroyKids.Count;
+        for (int i = kidsFrom; i < kidsTo; i++) DestroyTree(destroyKids[i].gameObject);
+        destroyKids.RemoveRange(kidsFrom, destroyKids.Count - kidsFrom);
+
+        int compsFrom = destroyComps.Count;
+        destroyComps.AddRange(go.components);
+        int compsTo = destroyComps.Count;
+        for (int i = compsFrom; i < compsTo; i++)
+            if (destroyComps[i] is not Transform) DestroyComponent(destroyComps[i]);
+        destroyComps.RemoveRange(compsFrom, destroyComps.Count - compsFrom);
         go.transform.IsDestroyed = true;
         go.IsDestroyed = true;
         if (!go.isTemplate) Unregister(go);
@@ -208,6 +239,7 @@ public static partial class Runtime
     static void DestroyComponent(Component c)
     {
         if (c.IsDestroyed) return;
+        ComponentStateVersion++;
         Disable(c);
         Coroutines.StopAllOf(c);
         Invoker.Cancel(c, null);

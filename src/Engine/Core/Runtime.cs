@@ -124,7 +124,7 @@ public static partial class Runtime
         var old = active;
         var next = new Scene(entry.Name, entry.Index);
         var keep = new List<GameObject>();
-        foreach (var go in old.objects.ToArray())
+        foreach (var go in old.objects.Packed.ToArray())
         {
             if (go.IsDestroyed || go.transform.parent != null) continue;
             if (go.persistent) keep.Add(go);
@@ -149,6 +149,7 @@ public static partial class Runtime
         {
             EndBuild();
         }
+        Pool.SceneEnded();
         foreach (var s in systems) s.SceneChanged(next);
         SceneManager.RaiseLoaded(next);
     }
@@ -163,7 +164,7 @@ public static partial class Runtime
     /// <summary>Clears every object, routine, delayed call and setting: a clean engine for the next test.</summary>
     public static void ResetForTests()
     {
-        foreach (var go in active.objects.ToArray())
+        foreach (var go in active.objects.Packed.ToArray())
             if (!go.IsDestroyed && go.transform.parent == null) DestroyNow(go);
         active = new Scene("Untitled", -1) { isLoaded = true };
         updates.Clear();
@@ -177,6 +178,7 @@ public static partial class Runtime
         Coroutines.Reset();
         Invoker.Reset();
         posted.Clear();
+        Pool.SceneEnded();
         SceneManager.Reset();
         Time.Reset();
         GameRandom.InitState(12345);

@@ -3,7 +3,8 @@ namespace Engine.Core;
 /// <summary>A loaded scene: its name, build index and the objects that live in it.</summary>
 public sealed class Scene
 {
-    internal readonly List<GameObject> objects = new();
+    // Creation order; removal leaves a hole, so destroying costs the same in a big scene.
+    internal readonly OrderedSlots<GameObject> objects = new();
 
     public string name { get; }
     public int buildIndex { get; }
@@ -20,8 +21,8 @@ public sealed class Scene
         get
         {
             int n = 0;
-            foreach (var o in objects)
-                if (o.transform.parent == null) n++;
+            for (int i = 0; i < objects.Count; i++)
+                if (objects[i] is { } o && o.transform.parent == null) n++;
             return n;
         }
     }
@@ -29,20 +30,21 @@ public sealed class Scene
     public GameObject[] GetRootGameObjects()
     {
         var roots = new List<GameObject>();
-        foreach (var o in objects)
-            if (o.transform.parent == null) roots.Add(o);
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i] is { } o && o.transform.parent == null) roots.Add(o);
         return roots.ToArray();
     }
 
     /// <summary>Every object of the scene, children included, in creation order. Do not modify.</summary>
-    public IReadOnlyList<GameObject> allObjects => objects;
+    public IReadOnlyList<GameObject> allObjects => objects.Packed;
 
     internal int RootIndexOf(GameObject go)
     {
         int n = 0;
-        foreach (var o in objects)
+        for (int i = 0; i < objects.Count; i++)
         {
-            if (o.transform.parent != null) continue;
+            var o = objects[i];
+            if (o is null || o.transform.parent != null) continue;
             if (o == (object)go) return n;
             n++;
         }

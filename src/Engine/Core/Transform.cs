@@ -227,6 +227,15 @@ public sealed class Transform : Component
         return false;
     }
 
+    /// <summary>Leaves the parent without the re-parenting work (a destroyed object going to its pool).</summary>
+    internal void DetachFromParent()
+    {
+        if (parentTf == null) return;
+        parentTf.children.Remove(this);
+        parentTf = null;
+        MarkDirty();
+    }
+
     internal void CopyLocalFrom(Transform src)
     {
         localPos = src.localPos;

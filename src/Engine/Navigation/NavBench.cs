@@ -16,22 +16,7 @@ public static class NavBench
     {
         var lines = new List<string>();
         var rng = new Random(seed);
-        var sources = new List<NavMeshSource> { NavMeshSource.Box(new Vector3(0f, -0.5f, 0f), new Vector3(MapSize, 1f, MapSize)) };
-        for (int i = 0; i < 400; i++)
-        {
-            var at = new Vector3(Next(rng, -240f, 240f), 3f, Next(rng, -240f, 240f));
-            var size = new Vector3(Next(rng, 4f, 20f), 6f, Next(rng, 4f, 20f));
-            sources.Add(NavMeshSource.Obstacle(at, size, Rotations.Euler(0f, Next(rng, 0f, 90f), 0f)));
-        }
-        for (int i = 0; i < 20; i++)
-        {
-            // raised decks with a ramp up, so some paths climb
-            var at = new Vector3(Next(rng, -220f, 220f), 0.75f, Next(rng, -220f, 220f));
-            sources.Add(NavMeshSource.Box(at, new Vector3(12f, 1.5f, 12f)));
-            sources.Add(NavMeshSource.Box(at + new Vector3(0f, -0.25f, -9f), new Vector3(4f, 0.5f, 8.5f),
-                Rotations.Euler(-10f, 0f, 0f)));
-        }
-
+        var sources = CityBlock(rng, MapSize);
         var settings = new NavMeshBuildSettings();
         var sw = Stopwatch.StartNew();
         var data = NavMeshBuilder.Bake(settings, sources);
@@ -96,6 +81,29 @@ public static class NavBench
         EngineObject.DestroyImmediate(root);
         NavMesh.SetActive(previous);
         return lines.ToArray();
+    }
+
+    /// <summary>A square map of the given side: ground, boxes to walk round (400 per 500 m square) and raised decks with ramps.</summary>
+    public static List<NavMeshSource> CityBlock(Random rng, float size)
+    {
+        float scale = size / MapSize, half = size * 0.48f, deckHalf = size * 0.44f;
+        var sources = new List<NavMeshSource> { NavMeshSource.Box(new Vector3(0f, -0.5f, 0f), new Vector3(size, 1f, size)) };
+        int obstacles = (int)(400 * scale * scale), decks = (int)(20 * scale * scale);
+        for (int i = 0; i < obstacles; i++)
+        {
+            var at = new Vector3(Next(rng, -half, half), 3f, Next(rng, -half, half));
+            var box = new Vector3(Next(rng, 4f, 20f), 6f, Next(rng, 4f, 20f));
+            sources.Add(NavMeshSource.Obstacle(at, box, Rotations.Euler(0f, Next(rng, 0f, 90f), 0f)));
+        }
+        for (int i = 0; i < decks; i++)
+        {
+            // raised decks with a ramp up, so some paths climb
+            var at = new Vector3(Next(rng, -deckHalf, deckHalf), 0.75f, Next(rng, -deckHalf, deckHalf));
+            sources.Add(NavMeshSource.Box(at, new Vector3(12f, 1.5f, 12f)));
+            sources.Add(NavMeshSource.Box(at + new Vector3(0f, -0.25f, -9f), new Vector3(4f, 0.5f, 8.5f),
+                Rotations.Euler(-10f, 0f, 0f)));
+        }
+        return sources;
     }
 
     static float Next(Random rng, float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);

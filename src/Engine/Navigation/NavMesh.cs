@@ -17,6 +17,17 @@ public static class NavMesh
 
     public static NavMeshData? activeData => active;
 
+    /// <summary>
+    /// Milliseconds a frame may spend on the path searches agents queue (at least one search runs
+    /// each frame, so the queue always moves). Searches left over wait for the next frame.
+    /// </summary>
+    public static float pathSearchBudgetMilliseconds { get; set; } = DefaultSearchBudgetMilliseconds;
+
+    /// <summary>Regions a frame's agent searches may visit, as a budget that does not depend on the machine.</summary>
+    public static int pathSearchBudgetRegions { get; set; } = int.MaxValue;
+
+    const float DefaultSearchBudgetMilliseconds = 1f;
+
     /// <summary>Makes the mesh the one queries and agents use, until another scene is loaded (null clears it).</summary>
     public static void SetActive(NavMeshData? data)
     {
@@ -93,6 +104,8 @@ public static class NavMesh
     {
         active = null;
         activeScene = null;
+        pathSearchBudgetMilliseconds = DefaultSearchBudgetMilliseconds;
+        pathSearchBudgetRegions = int.MaxValue;
         Array.Fill(areaCosts, 1f);
     }
 }

@@ -4,10 +4,11 @@ using Engine.Core;
 namespace Engine.Navigation;
 
 /// <summary>
-/// Walks its object along paths on the active mesh. Setting a destination computes the path at
-/// once; each frame (after Update) the agent follows the path's corners at its speed, turns
-/// towards where it is going and stops within the stopping distance. Moving the transform from
-/// outside moves the agent too, kept on the mesh.
+/// Walks its object along paths on the active mesh. Setting a destination queues a path search
+/// (<see cref="pathPending"/> until it has run, within the frame's search budget; an old path is
+/// followed meanwhile); each frame (after Update) the agent follows the path's corners at its
+/// speed, turns towards where it is going and stops within the stopping distance. Moving the
+/// transform from outside moves the agent too, kept on the mesh.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
@@ -58,6 +59,7 @@ public sealed class NavMeshAgent : Behaviour
     [NonSerialized] Vector3 vel;
     [NonSerialized] NavMeshPathStatus status = NavMeshPathStatus.PathInvalid;
     [NonSerialized] bool warnedOffMesh;
+    [NonSerialized] internal bool searchQueued;
 
     public bool isStopped
     {
@@ -85,8 +87,8 @@ public sealed class NavMeshAgent : Behaviour
 
     public bool hasPath => following;
 
-    /// <summary>Paths are computed at once, so never pending.</summary>
-    public bool pathPending => false;
+    /// <summary>A path search has been asked for and has not run yet.</summary>
+    public bool pathPending => searchQueued;
 
     public NavMeshPathStatus pathStatus => status;
     public Vector3 velocity => vel;
@@ -108,7 +110,7 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>The corner the agent is heading for.</summary>
     public Vector3 steeringTarget => following && next < path.cornerCount ? path[next] : nextPosition;
 
-    /// <summary>Computes a path to target and starts following it. False when the agent is off the mesh or no path exists.</summary>
+    /// <summary>Queues a path search to target; the agent follows the path once found. False when the agent is off the mesh.</summary>
     public bool SetDestination(Vector3 target)
     {
         if (!IsFinite(target)) return false;
@@ -126,7 +128,24 @@ public sealed class NavMeshAgent : Behaviour
             status = NavMeshPathStatus.PathInvalid;
             return false;
         }
-        return Repath();
+        RequestPath();
+        return true;
+    }
+
+    void RequestPath()
+    {
+        if (searchQueued) return;
+        searchQueued = true;
+        NavigationSystem.Enqueue(this);
+    }
+
+    /// <summary>The queued search, run by the navigation system; returns the regions it visited.</summary>
+    internal int RunQueuedSearch()
+    {
+        searchQueued = false;
+        if (!isActiveAndEnabled || !destSet || !EnsureOnMesh()) return 0;
+        Repath();
+        return mesh!.Query.lastSearchNodes;
     }
 
     public bool CalculatePath(Vector3 targetPosition, NavMeshPath navPath)
@@ -142,6 +161,7 @@ public sealed class NavMeshAgent : Behaviour
 
     public void ResetPath()
     {
+        searchQueued = false;
         following = false;
         pathDirty = false;
         arrived = false;
@@ -265,7 +285,7 @@ public sealed class NavMeshAgent : Behaviour
 
     void Advance(float dt)
     {
-        if (pathDirty && !Repath()) return;
+        if (pathDirty) RequestPath(); // meanwhile the old corners still lead the way
         float remaining = RemainingOnPath();
         float toStop = remaining - stoppingValue;
         if (remaining <= ArriveEpsilon) { Finish(); return; }

@@ -27,7 +27,7 @@ public static class NavMeshBuilder
         foreach (var s in list)
             if (s.IsWalkable) s.ExpandBounds(ref minX, ref maxX, ref minZ, ref maxZ);
         if (minX > maxX || minZ > maxZ)
-            return new NavMeshData(cfg, 0, 0, 0f, 0f, [0], [], [], [], [], []);
+            return new NavMeshData(cfg, 0, 0, 0f, 0f, [0], [], [], [], NavRegions.Build(0, 0, [0], [], []));
 
         minX -= cs;
         minZ -= cs;
@@ -54,70 +54,68 @@ public static class NavMeshBuilder
             if (s.IsBox) raster.Cut(s, cfg.agentHeight);
 
         raster.Compact(cfg.agentHeight, out var colStart, out var heights, out var areas);
-        var column = Columns(colStart, heights.Length);
-        var links = Link(width, depth, colStart, heights, column, cfg.agentClimb);
+        var nbr = Link(width, depth, colStart, heights, cfg.agentClimb);
 
         if (cfg.agentRadius > 0f && heights.Length > 0)
         {
-            var keep = Erode(width, depth, colStart, links, 2f * cfg.agentRadius / cs);
+            var keep = Erode(width, depth, colStart, nbr, 2f * cfg.agentRadius / cs);
             Filter(keep, ref colStart, ref heights, ref areas);
-            column = Columns(colStart, heights.Length);
-            links = Link(width, depth, colStart, heights, column, cfg.agentClimb);
+            nbr = Link(width, depth, colStart, heights, cfg.agentClimb);
         }
-        return new NavMeshData(cfg, width, depth, minX, minZ, colStart, heights, areas, column, links,
-            Label(links, areas, -1));
+        return new NavMeshData(cfg, width, depth, minX, minZ, colStart, heights, areas, nbr,
+            NavRegions.Build(width, depth, colStart, nbr, areas));
     }
 
-    static int[] Columns(int[] colStart, int spans)
+    // For each surface and direction (-x, +z, +x, -z), the layer of the neighbouring surface within a step, or NoLink.
+    static ushort[] Link(int width, int depth, int[] colStart, float[] heights, float climb)
     {
-        var column = new int[spans];
-        for (int c = 0; c + 1 < colStart.Length; c++)
-            for (int s = colStart[c]; s < colStart[c + 1]; s++) column[s] = c;
-        return column;
-    }
-
-    // For each surface and direction (-x, +z, +x, -z), the neighbouring surface within a step, or -1.
-    static int[] Link(int width, int depth, int[] colStart, float[] heights, int[] column, float climb)
-    {
-        var links = new int[heights.Length * 4];
-        for (int s = 0; s < heights.Length; s++)
-        {
-            int x = column[s] % width, z = column[s] / width;
-            for (int dir = 0; dir < 4; dir++)
+        var nbr = new ushort[heights.Length];
+        for (int z = 0; z < depth; z++)
+            for (int x = 0; x < width; x++)
             {
-                int nx = x + dirX[dir], nz = z + dirZ[dir];
-                int best = -1;
-                if (nx >= 0 && nz >= 0 && nx < width && nz < depth)
+                int col = x + z * width;
+                for (int s = colStart[col]; s < colStart[col + 1]; s++)
                 {
-                    int nc = nx + nz * width;
-                    float bestDh = float.MaxValue;
-                    for (int t = colStart[nc]; t < colStart[nc + 1]; t++)
+                    int packed = 0;
+                    for (int dir = 0; dir < 4; dir++)
                     {
-                        float dh = MathF.Abs(heights[t] - heights[s]);
-                        if (dh <= climb && dh < bestDh)
+                        int nx = x + dirX[dir], nz = z + dirZ[dir];
+                        int best = NavMeshData.NoLink;
+                        if (nx >= 0 && nz >= 0 && nx < width && nz < depth)
                         {
-                            bestDh = dh;
-                            best = t;
+                            int nc = nx + nz * width;
+                            float bestDh = float.MaxValue;
+                            for (int t = colStart[nc]; t < colStart[nc + 1]; t++)
+                            {
+                                float dh = MathF.Abs(heights[t] - heights[s]);
+                                if (dh <= climb && dh < bestDh)
+                                {
+                                    bestDh = dh;
+                                    best = t - colStart[nc];
+                                }
+                            }
                         }
+                        packed |= best << (dir * 4);
                     }
+                    nbr[s] = (ushort)packed;
                 }
-                links[s * 4 + dir] = best;
             }
-        }
-        return links;
+        return nbr;
     }
 
     /// <summary>
     /// Distance to the nearest edge in half cells (2 straight, 3 diagonal), by two sweeps over the
     /// grid; surfaces nearer than the threshold are dropped.
     /// </summary>
-    static bool[] Erode(int width, int depth, int[] colStart, int[] links, float threshold)
+    static bool[] Erode(int width, int depth, int[] colStart, ushort[] nbr, float threshold)
     {
-        int n = links.Length / 4;
+        int n = nbr.Length;
         var dist = new ushort[n];
         for (int s = 0; s < n; s++)
         {
-            bool edge = links[s * 4] < 0 || links[s * 4 + 1] < 0 || links[s * 4 + 2] < 0 || links[s * 4 + 3] < 0;
+            int v = nbr[s];
+            bool edge = (v & 0xF) == NavMeshData.NoLink || ((v >> 4) & 0xF) == NavMeshData.NoLink ||
+                        ((v >> 8) & 0xF) == NavMeshData.NoLink || ((v >> 12) & 0xF) == NavMeshData.NoLink;
             dist[s] = edge ? (ushort)0 : ushort.MaxValue;
         }
         for (int z = 0; z < depth; z++)
@@ -126,8 +124,8 @@ public static class NavMeshBuilder
                 int c = x + z * width;
                 for (int s = colStart[c]; s < colStart[c + 1]; s++)
                 {
-                    Relax(dist, links, s, 0, 3);
-                    Relax(dist, links, s, 3, 2);
+                    Relax(dist, colStart, nbr, width, s, c, 0, 3);
+                    Relax(dist, colStart, nbr, width, s, c, 3, 2);
                 }
             }
         for (int z = depth - 1; z >= 0; z--)
@@ -136,8 +134,8 @@ public static class NavMeshBuilder
                 int c = x + z * width;
                 for (int s = colStart[c]; s < colStart[c + 1]; s++)
                 {
-                    Relax(dist, links, s, 2, 1);
-                    Relax(dist, links, s, 1, 0);
+                    Relax(dist, colStart, nbr, width, s, c, 2, 1);
+                    Relax(dist, colStart, nbr, width, s, c, 1, 0);
                 }
             }
         var keep = new bool[n];
@@ -146,12 +144,12 @@ public static class NavMeshBuilder
     }
 
     // Pulls the distance of s down from its neighbour in dir and from that neighbour's neighbour in turn (a diagonal).
-    static void Relax(ushort[] dist, int[] links, int s, int dir, int turn)
+    static void Relax(ushort[] dist, int[] colStart, ushort[] nbr, int width, int s, int col, int dir, int turn)
     {
-        int a = links[s * 4 + dir];
+        int a = NavMeshData.LinkOf(colStart, nbr, width, s, col, dir);
         if (a < 0) return;
         if (dist[a] + 2 < dist[s]) dist[s] = (ushort)(dist[a] + 2);
-        int b = links[a * 4 + turn];
+        int b = NavMeshData.LinkOf(colStart, nbr, width, a, col + NavMeshData.ColumnStep(dir, width), turn);
         if (b >= 0 && dist[b] + 3 < dist[s]) dist[s] = (ushort)(dist[b] + 3);
     }
 
@@ -179,35 +177,5 @@ public static class NavMeshBuilder
         colStart = ns;
         heights = nh;
         areas = na;
-    }
-
-    /// <summary>Labels connected regions over surfaces whose area is in the mask; others get -1.</summary>
-    internal static int[] Label(int[] links, byte[] areas, int mask)
-    {
-        int n = areas.Length;
-        var label = new int[n];
-        Array.Fill(label, -1);
-        var queue = new int[n];
-        int next = 0;
-        for (int seed = 0; seed < n; seed++)
-        {
-            if (label[seed] >= 0 || !NavMeshData.InMask(areas[seed], mask)) continue;
-            int head = 0, tail = 0;
-            queue[tail++] = seed;
-            label[seed] = next;
-            while (head < tail)
-            {
-                int s = queue[head++];
-                for (int dir = 0; dir < 4; dir++)
-                {
-                    int t = links[s * 4 + dir];
-                    if (t < 0 || label[t] >= 0 || !NavMeshData.InMask(areas[t], mask)) continue;
-                    label[t] = next;
-                    queue[tail++] = t;
-                }
-            }
-            next++;
-        }
-        return label;
     }
 }

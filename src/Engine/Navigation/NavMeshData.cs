@@ -3,28 +3,37 @@ using System.Numerics;
 namespace Engine.Navigation;
 
 /// <summary>
-/// A baked walkable grid: per column a few surface heights (several where surfaces stack, as
-/// under a bridge), each with an area index and links to the neighbouring surfaces it can step to.
-/// Queries run on the main thread and reuse buffers kept here.
+/// A baked walkable grid and the region graph paths are searched on. Per column a few surface
+/// heights (several where surfaces stack, as under a bridge), each with an area index and, per
+/// direction, which surface of the neighbouring column it steps to. The surfaces are grouped into
+/// rectangles of one area and one layer that never cross a tile; paths are searched over the
+/// rectangles and pulled taut through the openings between them. Queries run on the main thread
+/// and reuse buffers kept here.
 /// </summary>
 public sealed class NavMeshData
 {
+    /// <summary>Rectangles never cross a tile of this many cells a side, so a cell's rectangle is found among a few.</summary>
+    internal const int Tile = 16;
+
+    /// <summary>A neighbour nibble meaning no step that way.</summary>
+    internal const int NoLink = 15;
+
+    /// <summary>Most surfaces kept in one column (a neighbour is named by its layer in 4 bits).</summary>
+    internal const int MaxLayers = 15;
+
     internal readonly int width, depth;
     internal readonly float originX, originZ, cell;
     internal readonly int[] colStart;
     internal readonly float[] height;
     internal readonly byte[] area;
-    internal readonly int[] column;
-    internal readonly int[] links;
-    internal readonly int[] cellX, cellZ;
+    internal readonly ushort[] nbr; // per surface, 4 bits per direction (-x, +z, +x, -z): layer in that column, or NoLink
     internal readonly int presentAreas;
-    readonly int[] allComponents;
-    readonly Dictionary<int, int[]> maskedComponents = new();
+    internal readonly NavRegions regions;
     readonly NavMeshBuildSettings buildSettings;
     NavMeshQuery? query;
 
     internal NavMeshData(NavMeshBuildSettings settings, int width, int depth, float originX, float originZ,
-        int[] colStart, float[] height, byte[] area, int[] column, int[] links, int[] components)
+        int[] colStart, float[] height, byte[] area, ushort[] nbr, NavRegions regions)
     {
         buildSettings = settings;
         this.width = width;
@@ -35,16 +44,8 @@ public sealed class NavMeshData
         this.colStart = colStart;
         this.height = height;
         this.area = area;
-        this.column = column;
-        this.links = links;
-        allComponents = components;
-        cellX = new int[column.Length];
-        cellZ = new int[column.Length];
-        for (int s = 0; s < column.Length; s++)
-        {
-            cellX[s] = width == 0 ? 0 : column[s] % width;
-            cellZ[s] = width == 0 ? 0 : column[s] / width;
-        }
+        this.nbr = nbr;
+        this.regions = regions;
         foreach (byte a in area) presentAreas |= 1 << a;
         float lo = float.MaxValue, hi = float.MinValue;
         foreach (float y in height)
@@ -65,13 +66,15 @@ public sealed class NavMeshData
     /// <summary>Number of walkable cells (surfaces) in the mesh.</summary>
     public int spanCount => height.Length;
 
+    /// <summary>Number of regions (rectangles) paths are searched over.</summary>
+    public int regionCount => regions.count;
+
     public Vector3 boundsMin { get; }
     public Vector3 boundsMax { get; }
 
     /// <summary>Approximate memory held by the mesh and its query buffers.</summary>
     public long memoryBytes =>
-        (long)colStart.Length * 4 + height.Length * (4L + 1 + 4 + 16 + 4 + 8) + maskedComponents.Count * 4L * height.Length +
-        (query?.memoryBytes ?? 0);
+        (long)colStart.Length * 4 + height.Length * (4L + 1 + 2) + regions.memoryBytes + (query?.memoryBytes ?? 0);
 
     public bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask) =>
         Query.SamplePosition(sourcePosition, out hit, maxDistance, areaMask);
@@ -90,41 +93,47 @@ public sealed class NavMeshData
     /// <summary>How far from the surface a start or end point may be and still count as on the mesh.</summary>
     internal float LocateRadius => MathF.Max(buildSettings.agentHeight, 2f * cell);
 
-    internal int Link(int span, int dir) => links[span * 4 + dir];
-
     internal static bool InMask(int areaIndex, int mask) => ((mask >> areaIndex) & 1) != 0;
 
-    internal Vector3 Center(int span)
+    internal static int ColumnStep(int dir, int width) => dir == 0 ? -1 : dir == 1 ? width : dir == 2 ? 1 : -width;
+
+    /// <summary>The surface of column col's neighbour in dir that span steps to, or -1.</summary>
+    internal int Link(int span, int col, int dir) => LinkOf(colStart, nbr, width, span, col, dir);
+
+    internal static int LinkOf(int[] colStart, ushort[] nbr, int width, int span, int col, int dir)
     {
-        int col = column[span];
-        return new Vector3(originX + (col % width + 0.5f) * cell, height[span], originZ + (col / width + 0.5f) * cell);
+        int layer = (nbr[span] >> (dir * 4)) & 0xF;
+        return layer == NoLink ? -1 : colStart[col + ColumnStep(dir, width)] + layer;
     }
 
-    /// <summary>Connected-region label per surface for the mask (-1 where the mask excludes it).</summary>
-    internal int[] Components(int mask)
+    /// <summary>The column a surface stands in.</summary>
+    internal int ColumnOf(int span)
     {
-        int m = mask & presentAreas;
-        if (m == presentAreas) return allComponents;
-        if (maskedComponents.TryGetValue(m, out var labels)) return labels;
-        labels = NavMeshBuilder.Label(links, area, m);
-        if (maskedComponents.Count >= 8) maskedComponents.Clear();
-        maskedComponents[m] = labels;
-        return labels;
+        int lo = 0, hi = colStart.Length - 2;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) >> 1;
+            if (colStart[mid] <= span) lo = mid;
+            else hi = mid - 1;
+        }
+        return lo;
     }
 
     /// <summary>Surface height at (x, z) inside the span's cell, blended with the neighbours it links to.</summary>
-    internal float SurfaceHeight(int span, float x, float z)
+    internal float SurfaceHeight(int span, float x, float z) => SurfaceHeight(span, ColumnOf(span), x, z);
+
+    internal float SurfaceHeight(int span, int col, float x, float z)
     {
-        int col = column[span];
         float u = (x - originX) / cell - (col % width + 0.5f);
         float v = (z - originZ) / cell - (col / width + 0.5f);
         int dx = u >= 0f ? 2 : 0, dz = v >= 0f ? 1 : 3;
         float fu = MathF.Min(MathF.Abs(u), 0.5f), fv = MathF.Min(MathF.Abs(v), 0.5f);
         float h0 = height[span];
-        int nx = Link(span, dx), nz = Link(span, dz);
+        int nx = Link(span, col, dx), nz = Link(span, col, dz);
         float hx = nx >= 0 ? height[nx] : h0;
         float hz = nz >= 0 ? height[nz] : h0;
-        int nxz = nx >= 0 ? Link(nx, dz) : nz >= 0 ? Link(nz, dx) : -1;
+        int colX = col + ColumnStep(dx, width), colZ = col + ColumnStep(dz, width);
+        int nxz = nx >= 0 ? Link(nx, colX, dz) : nz >= 0 ? Link(nz, colZ, dx) : -1;
         float hxz = nxz >= 0 ? height[nxz] : hx + hz - h0;
         return h0 * (1 - fu) * (1 - fv) + hx * fu * (1 - fv) + hz * (1 - fu) * fv + hxz * fu * fv;
     }

@@ -3,43 +3,57 @@ using System.Numerics;
 namespace Engine.Navigation;
 
 /// <summary>
-/// Searches on one mesh: nearest surface, A* over the grid (binary heap, buffers kept between
-/// queries), line walks across linked surfaces, and string pulling of the cell route into corners.
+/// Searches on one mesh: nearest surface, A* over the region rectangles (binary heap, buffers kept
+/// between queries), the funnel pulled through the openings of the rectangles found, and line walks
+/// across linked surfaces.
 /// </summary>
 internal sealed class NavMeshQuery
 {
-    const float Sqrt2 = 1.41421356f;
     const float Inset = 1e-3f; // keeps points strictly inside their cell
-    const float TieBreak = 1.001f; // heuristic a hair over one so ties break towards the goal
+    // The heuristic leans a little towards the goal: on the bench map that searches a third of the
+    // rectangles, for paths on average as short as the cell-by-cell search this replaced found (at
+    // worst 4% longer).
+    const float TieBreak = 1.05f;
 
     readonly NavMeshData m;
-    readonly float[] g;
-    readonly int[] parent;
+    readonly NavRegions rg;
+    readonly float[] g, ex, ez; // cost so far, and the point each rectangle was entered at
+    readonly int[] parent, via;   // previous rectangle, and the opening taken from it
     readonly int[] stamp; // 2*gen: open, 2*gen+1: closed
     readonly int[] heapPos;
     int gen;
     float[] heapKey = new float[256];
     int[] heapNode = new int[256];
     int heapCount;
-    int[] route = new int[256];
-    int routeCount;
+    int[] corridor = new int[64]; // openings from start to goal
+    int corridorCount;
+    Vector2[] leftPt = new Vector2[64], rightPt = new Vector2[64];
+    int[] fromRect = new int[64];
+
+    /// <summary>Rectangles the last search took off its open list (what a frame's search budget counts).</summary>
+    internal int lastSearchNodes;
 
     internal NavMeshQuery(NavMeshData mesh)
     {
         m = mesh;
-        g = new float[mesh.spanCount];
-        parent = new int[mesh.spanCount];
-        stamp = new int[mesh.spanCount];
-        heapPos = new int[mesh.spanCount];
+        rg = mesh.regions;
+        int n = rg.count;
+        g = new float[n];
+        ex = new float[n];
+        ez = new float[n];
+        parent = new int[n];
+        via = new int[n];
+        stamp = new int[n];
+        heapPos = new int[n];
     }
 
-    internal long memoryBytes => (long)g.Length * 16 + heapKey.Length * 8L + route.Length * 4L;
+    internal long memoryBytes => (long)g.Length * 28 + heapKey.Length * 8L + corridor.Length * 24L;
 
     // ---- nearest surface ----
 
     internal bool SamplePosition(Vector3 p, out NavMeshHit hit, float maxDistance, int mask)
     {
-        int s = Nearest(p, maxDistance, mask, null, 0, out var point, out float dist);
+        int s = Nearest(p, maxDistance, mask, out var point, out float dist);
         if (s < 0)
         {
             hit = new NavMeshHit { position = new Vector3(float.PositiveInfinity), distance = float.PositiveInfinity };
@@ -50,10 +64,10 @@ internal sealed class NavMeshQuery
     }
 
     /// <summary>
-    /// The surface nearest to p within maxDist (restricted to one region when labels are given),
+    /// The surface nearest to p within maxDist,
     /// searching rings of cells outwards until no closer surface can remain.
     /// </summary>
-    internal int Nearest(Vector3 p, float maxDist, int mask, int[]? labels, int label, out Vector3 point, out float dist)
+    internal int Nearest(Vector3 p, float maxDist, int mask, out Vector3 point, out float dist)
     {
         point = default;
         dist = float.PositiveInfinity;
@@ -68,7 +82,7 @@ internal sealed class NavMeshQuery
         int rMax = Math.Max(Math.Max(Math.Abs(cx), Math.Abs(cx - W + 1)), Math.Max(Math.Abs(cz), Math.Abs(cz - D + 1)));
         float maxD2 = maxDist * maxDist;
         float bestD2 = float.PositiveInfinity;
-        int best = -1;
+        int best = -1, bestCol = -1;
         Vector3 bestPt = default;
         for (int r = r0; r <= rMax; r++)
         {
@@ -76,28 +90,28 @@ internal sealed class NavMeshQuery
             if (bound > maxDist || (best >= 0 && bound * bound > bestD2)) break;
             if (r == 0)
             {
-                VisitColumn(cx, cz, p, mask, labels, label, maxD2, ref best, ref bestD2, ref bestPt);
+                VisitColumn(cx, cz, p, mask, maxD2, ref best, ref bestCol, ref bestD2, ref bestPt);
                 continue;
             }
             int xa = Math.Max(0, cx - r), xb = Math.Min(W - 1, cx + r);
             if (cz - r >= 0 && cz - r < D)
-                for (int x = xa; x <= xb; x++) VisitColumn(x, cz - r, p, mask, labels, label, maxD2, ref best, ref bestD2, ref bestPt);
+                for (int x = xa; x <= xb; x++) VisitColumn(x, cz - r, p, mask, maxD2, ref best, ref bestCol, ref bestD2, ref bestPt);
             if (cz + r >= 0 && cz + r < D)
-                for (int x = xa; x <= xb; x++) VisitColumn(x, cz + r, p, mask, labels, label, maxD2, ref best, ref bestD2, ref bestPt);
+                for (int x = xa; x <= xb; x++) VisitColumn(x, cz + r, p, mask, maxD2, ref best, ref bestCol, ref bestD2, ref bestPt);
             int za = Math.Max(0, cz - r + 1), zb = Math.Min(D - 1, cz + r - 1);
             if (cx - r >= 0 && cx - r < W)
-                for (int z = za; z <= zb; z++) VisitColumn(cx - r, z, p, mask, labels, label, maxD2, ref best, ref bestD2, ref bestPt);
+                for (int z = za; z <= zb; z++) VisitColumn(cx - r, z, p, mask, maxD2, ref best, ref bestCol, ref bestD2, ref bestPt);
             if (cx + r >= 0 && cx + r < W)
-                for (int z = za; z <= zb; z++) VisitColumn(cx + r, z, p, mask, labels, label, maxD2, ref best, ref bestD2, ref bestPt);
+                for (int z = za; z <= zb; z++) VisitColumn(cx + r, z, p, mask, maxD2, ref best, ref bestCol, ref bestD2, ref bestPt);
         }
         if (best < 0) return -1;
-        point = new Vector3(bestPt.X, m.SurfaceHeight(best, bestPt.X, bestPt.Z), bestPt.Z);
+        point = new Vector3(bestPt.X, m.SurfaceHeight(best, bestCol, bestPt.X, bestPt.Z), bestPt.Z);
         dist = Vector3.Distance(p, point);
         return best;
     }
 
-    void VisitColumn(int x, int z, Vector3 p, int mask, int[]? labels, int label, float maxD2,
-        ref int best, ref float bestD2, ref Vector3 bestPt)
+    void VisitColumn(int x, int z, Vector3 p, int mask, float maxD2,
+        ref int best, ref int bestCol, ref float bestD2, ref Vector3 bestPt)
     {
         if (x < 0 || z < 0 || x >= m.width || z >= m.depth) return;
         int c = x + z * m.width;
@@ -109,20 +123,21 @@ internal sealed class NavMeshQuery
         float dxz2 = (qx - p.X) * (qx - p.X) + (qz - p.Z) * (qz - p.Z);
         for (int s = s0; s < s1; s++)
         {
-            if (!NavMeshData.InMask(m.area[s], mask) || (labels != null && labels[s] != label)) continue;
+            if (!NavMeshData.InMask(m.area[s], mask)) continue;
             float dy = p.Y - m.height[s];
             float d2 = dxz2 + dy * dy;
             if (d2 < bestD2 && d2 <= maxD2)
             {
                 bestD2 = d2;
                 best = s;
+                bestCol = c;
                 bestPt = new Vector3(qx, m.height[s], qz);
             }
         }
     }
 
     /// <summary>The surface under p, if p is within the locate radius of the mesh.</summary>
-    internal int Locate(Vector3 p, int mask, out Vector3 onMesh) => Nearest(p, m.LocateRadius, mask, null, 0, out onMesh, out _);
+    internal int Locate(Vector3 p, int mask, out Vector3 onMesh) => Nearest(p, m.LocateRadius, mask, out onMesh, out _);
 
     // ---- paths ----
 
@@ -137,82 +152,118 @@ internal sealed class NavMeshQuery
     {
         path.Reset();
         path.status = NavMeshPathStatus.PathInvalid;
+        lastSearchNodes = 0;
         if (start < 0 || start >= m.spanCount || !NavMeshData.InMask(m.area[start], mask)) return false;
         if (!float.IsFinite(to.X) || !float.IsFinite(to.Y) || !float.IsFinite(to.Z)) return false;
-        int[] labels = m.Components(mask);
-        int region = labels[start];
+        int[] labels = rg.Components(mask);
+        int startRect = RectOf(start);
+        int group = labels[startRect];
         int goal = Locate(to, mask, out var gp);
-        bool complete = goal >= 0 && labels[goal] == region;
-        if (!complete) goal = Nearest(to, float.PositiveInfinity, mask, labels, region, out gp, out _);
-        if (goal < 0 || !Search(start, goal, mask)) return false;
-        BuildCorners(sp, gp, mask, path);
+        bool complete = goal >= 0 && labels[RectOf(goal)] == group;
+        if (!complete) goal = NearestInGroup(to, labels, group, out gp);
+        if (goal < 0) return false;
+        int goalRect = RectOf(goal);
+        if (!Search(startRect, sp, goalRect, gp, mask)) return false;
+        Funnel(startRect, sp, gp, path);
         path.status = complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
         return true;
     }
 
-    /// <summary>A* from start to goal over 8 neighbours (diagonals only where both sides are open); fills the route.</summary>
-    bool Search(int start, int goal, int mask)
+    /// <summary>The surface of the group's rectangles nearest to p, looking at each rectangle's closest cell.</summary>
+    int NearestInGroup(Vector3 p, int[] labels, int group, out Vector3 point)
+    {
+        float c = m.cell, inv = 1f / c;
+        float fx = (p.X - m.originX) * inv, fz = (p.Z - m.originZ) * inv;
+        int best = -1, bestCol = -1;
+        float bestD2 = float.PositiveInfinity, bx = 0f, bz = 0f;
+        for (int r = 0; r < rg.count; r++)
+        {
+            if (labels[r] != group) continue;
+            // closest point of the rectangle, kept a hair inside its cells
+            float qx = Math.Clamp(fx, rg.x0[r] + Inset, rg.x1[r] + 1 - Inset);
+            float qz = Math.Clamp(fz, rg.z0[r] + Inset, rg.z1[r] + 1 - Inset);
+            float dx = (qx - fx) * c, dz = (qz - fz) * c;
+            float d2 = dx * dx + dz * dz;
+            if (d2 > bestD2) continue;
+            int col = (int)qx + (int)qz * m.width;
+            int span = m.colStart[col] + rg.layer[r];
+            float dy = p.Y - m.height[span];
+            d2 += dy * dy;
+            if (d2 >= bestD2) continue;
+            bestD2 = d2;
+            best = span;
+            bestCol = col;
+            bx = m.originX + qx * c;
+            bz = m.originZ + qz * c;
+        }
+        point = best < 0 ? default : new Vector3(bx, m.SurfaceHeight(best, bestCol, bx, bz), bz);
+        return best;
+    }
+
+    int RectOf(int span)
+    {
+        int col = m.ColumnOf(span);
+        return rg.At(col % m.width, col / m.width, span - m.colStart[col]);
+    }
+
+    /// <summary>
+    /// A* over the rectangles: each is entered at the point of its opening nearest to where the
+    /// previous one was entered, and costs the walk between those points times its area's cost.
+    /// </summary>
+    bool Search(int start, Vector3 sp, int goal, Vector3 gp, int mask)
     {
         gen++;
         if (gen >= int.MaxValue / 2 - 1)
         {
-            Array.Clear(this.stamp);
+            Array.Clear(stamp);
             gen = 1;
         }
         int open = gen * 2, closed = gen * 2 + 1;
-        int[] links = m.links, sx = m.cellX, sz = m.cellZ, stamp = this.stamp, parent = this.parent;
-        float[] height = m.height, g = this.g, costs = NavMesh.areaCosts;
-        byte[] area = m.area;
-        int gx = sx[goal], gz = sz[goal];
-        float cs = m.cell, cs2 = cs * cs;
-        // octile distance
-        float hStraight = cs * TieBreak, hDiag = (Sqrt2 - 1f) * cs * TieBreak;
+        float[] costs = NavMesh.areaCosts;
+        float gx = gp.X, gz = gp.Z;
         heapCount = 0;
         g[start] = 0f;
+        ex[start] = sp.X;
+        ez[start] = sp.Z;
         parent[start] = -1;
+        via[start] = -1;
         stamp[start] = open;
         Push(0f, start);
         bool found = false;
+        int popped = 0;
         while (heapCount > 0)
         {
-            int n = Pop();
-            stamp[n] = closed;
-            if (n == goal)
+            int r = Pop();
+            popped++;
+            stamp[r] = closed;
+            if (r == goal)
             {
                 found = true;
                 break;
             }
-            float hn = height[n], gn = g[n];
-            int l0 = links[n * 4], l1 = links[n * 4 + 1], l2 = links[n * 4 + 2], l3 = links[n * 4 + 3];
-            for (int k = 0; k < 8; k++)
+            float px = ex[r], pz = ez[r], gr = g[r], cost = costs[rg.area[r]];
+            for (int e = rg.adjStart[r]; e < rg.adjStart[r + 1]; e++)
             {
-                int t;
-                float baseCost2;
-                if (k < 4)
-                {
-                    t = k == 0 ? l0 : k == 1 ? l1 : k == 2 ? l2 : l3;
-                    if (t < 0) continue;
-                    baseCost2 = cs2;
-                }
-                else
-                {
-                    int dir = k - 4, turn = (dir + 1) & 3;
-                    int p = dir == 0 ? l0 : dir == 1 ? l1 : dir == 2 ? l2 : l3;
-                    int q = turn == 0 ? l0 : turn == 1 ? l1 : turn == 2 ? l2 : l3;
-                    if (p < 0 || q < 0 || ((mask >> area[p]) & 1) == 0 || ((mask >> area[q]) & 1) == 0) continue;
-                    t = links[p * 4 + turn];
-                    if (t < 0 || t != links[q * 4 + dir]) continue;
-                    baseCost2 = 2f * cs2;
-                }
+                int t = rg.adjRect[e];
                 int st = stamp[t];
-                if (st == closed || ((mask >> area[t]) & 1) == 0) continue;
-                float dh = height[t] - hn;
-                float cost = gn + MathF.Sqrt(baseCost2 + dh * dh) * costs[area[t]];
-                if (st == open && cost >= g[t]) continue;
-                int dx = Math.Abs(sx[t] - gx), dz = Math.Abs(sz[t] - gz);
-                float f = cost + (dx > dz ? dx * hStraight + dz * hDiag : dz * hStraight + dx * hDiag);
-                g[t] = cost;
-                parent[t] = n;
+                if (st == closed || !NavMeshData.InMask(rg.area[t], mask)) continue;
+                Vector2 q = Crossing(r, e, px, pz, gx, gz);
+                float dx = q.X - px, dz = q.Y - pz;
+                float gt = gr + MathF.Sqrt(dx * dx + dz * dz) * cost;
+                if (t == goal)
+                {
+                    float lx = gx - q.X, lz = gz - q.Y;
+                    gt += MathF.Sqrt(lx * lx + lz * lz) * costs[rg.area[t]];
+                }
+                float hx = gx - q.X, hz = gz - q.Y;
+                float f = gt + (t == goal ? 0f : MathF.Sqrt(hx * hx + hz * hz) * TieBreak);
+                // the estimate depends on where t is entered, so whole estimates are compared
+                if (st == open && f >= heapKey[heapPos[t]]) continue;
+                g[t] = gt;
+                ex[t] = q.X;
+                ez[t] = q.Y;
+                parent[t] = r;
+                via[t] = e;
                 if (st == open) Decrease(f, t);
                 else
                 {
@@ -221,15 +272,164 @@ internal sealed class NavMeshQuery
                 }
             }
         }
+        lastSearchNodes = popped;
         if (!found) return false;
-        routeCount = 0;
-        for (int s = goal; s >= 0; s = parent[s])
+        corridorCount = 0;
+        for (int r = goal; via[r] >= 0; r = parent[r])
         {
-            if (routeCount == route.Length) Array.Resize(ref route, route.Length * 2);
-            route[routeCount++] = s;
+            if (corridorCount == corridor.Length) Array.Resize(ref corridor, corridor.Length * 2);
+            corridor[corridorCount++] = via[r];
         }
-        Array.Reverse(route, 0, routeCount);
+        Array.Reverse(corridor, 0, corridorCount);
         return true;
+    }
+
+    /// <summary>
+    /// The opening e of rectangle r as seen walking through it: a on the left, b on the right, both
+    /// drawn in a little from the ends so corners never sit exactly on a wall's corner.
+    /// </summary>
+    void Opening(int r, int e, out Vector2 left, out Vector2 right)
+    {
+        int dir = rg.adjDir[e];
+        float c = m.cell, lo = rg.adjLo[e] * c, hi = rg.adjHi[e] * c;
+        float pull = MathF.Min(c * 0.05f, (hi - lo) * 0.25f);
+        lo += pull;
+        hi -= pull;
+        Vector2 a, b; // low and high end along the side
+        if (dir == 0 || dir == 2)
+        {
+            float x = m.originX + (dir == 0 ? rg.x0[r] : rg.x1[r] + 1) * c;
+            a = new Vector2(x, m.originZ + lo);
+            b = new Vector2(x, m.originZ + hi);
+        }
+        else
+        {
+            float z = m.originZ + (dir == 3 ? rg.z0[r] : rg.z1[r] + 1) * c;
+            a = new Vector2(m.originX + lo, z);
+            b = new Vector2(m.originX + hi, z);
+        }
+        // right of the way through: -x side has +z on its right, +z has +x, +x has -z, -z has -x
+        if (dir == 0 || dir == 1)
+        {
+            left = a;
+            right = b;
+        }
+        else
+        {
+            left = b;
+            right = a;
+        }
+    }
+
+    /// <summary>
+    /// The point of opening e of rectangle r that makes the way p→q→goal shortest: where the
+    /// straight line crosses it, or (both on one side) where the line to the mirrored goal does.
+    /// </summary>
+    Vector2 Crossing(int r, int e, float px, float pz, float gx, float gz)
+    {
+        int dir = rg.adjDir[e];
+        float c = m.cell, lo = rg.adjLo[e] * c, hi = rg.adjHi[e] * c;
+        float pull = MathF.Min(c * 0.05f, (hi - lo) * 0.25f);
+        lo += pull;
+        hi -= pull;
+        if (dir == 0 || dir == 2)
+        {
+            float x = m.originX + (dir == 0 ? rg.x0[r] : rg.x1[r] + 1) * c;
+            float dp = MathF.Abs(px - x), dg = MathF.Abs(gx - x);
+            float z = dp + dg > 1e-6f ? pz + (gz - pz) * dp / (dp + dg) : pz;
+            return new Vector2(x, Math.Clamp(z, m.originZ + lo, m.originZ + hi));
+        }
+        else
+        {
+            float z = m.originZ + (dir == 3 ? rg.z0[r] : rg.z1[r] + 1) * c;
+            float dp = MathF.Abs(pz - z), dg = MathF.Abs(gz - z);
+            float x = dp + dg > 1e-6f ? px + (gx - px) * dp / (dp + dg) : px;
+            return new Vector2(Math.Clamp(x, m.originX + lo, m.originX + hi), z);
+        }
+    }
+
+    // Twice the signed area of (a, b, c); which side of a→b the point c lies on.
+    static float Side(Vector2 a, Vector2 b, Vector2 c) => (c.X - a.X) * (b.Y - a.Y) - (b.X - a.X) * (c.Y - a.Y);
+
+    /// <summary>
+    /// Pulls the path taut through the corridor's openings: a funnel from the last corner narrows
+    /// opening by opening; when one side crosses the other, that side's end becomes the next corner.
+    /// </summary>
+    void Funnel(int startRect, Vector3 sp, Vector3 gp, NavMeshPath path)
+    {
+        int n = corridorCount + 2;
+        if (leftPt.Length < n)
+        {
+            leftPt = new Vector2[n * 2];
+            rightPt = new Vector2[n * 2];
+        }
+        if (fromRect.Length < n) fromRect = new int[n * 2];
+        var s2 = new Vector2(sp.X, sp.Z);
+        var g2 = new Vector2(gp.X, gp.Z);
+        leftPt[0] = rightPt[0] = s2;
+        int r = startRect;
+        for (int i = 0; i < corridorCount; i++)
+        {
+            int e = corridor[i];
+            Opening(r, e, out leftPt[i + 1], out rightPt[i + 1]);
+            fromRect[i + 1] = r;
+            r = rg.adjRect[e];
+        }
+        leftPt[n - 1] = rightPt[n - 1] = g2;
+
+        path.Add(sp);
+        Vector2 apex = s2, fl = s2, fr = s2;
+        int apexAt = 0, leftAt = 0, rightAt = 0;
+        for (int i = 1; i < n; i++)
+        {
+            Vector2 l = leftPt[i], rt = rightPt[i];
+            if (Side(apex, fr, rt) <= 0f)
+            {
+                if (apex == fr || Side(apex, fl, rt) > 0f)
+                {
+                    fr = rt;
+                    rightAt = i;
+                }
+                else
+                {
+                    AddCorner(path, fl, leftAt);
+                    apex = fr = fl;
+                    apexAt = rightAt = leftAt;
+                    i = apexAt;
+                    continue;
+                }
+            }
+            if (Side(apex, fl, l) >= 0f)
+            {
+                if (apex == fl || Side(apex, fr, l) < 0f)
+                {
+                    fl = l;
+                    leftAt = i;
+                }
+                else
+                {
+                    AddCorner(path, fr, rightAt);
+                    apex = fl = fr;
+                    apexAt = leftAt = rightAt;
+                    i = apexAt;
+                    continue;
+                }
+            }
+        }
+        path.Add(gp);
+    }
+
+    // A corner at opening i's end, at the height of the rectangle the opening leads out of.
+    void AddCorner(NavMeshPath path, Vector2 p, int i)
+    {
+        if (i <= 0 || i > corridorCount) return; // the start or the goal, added already or still to come
+        int r = fromRect[i];
+        float c = m.cell;
+        int x = Math.Clamp((int)MathF.Floor((p.X - m.originX) / c), rg.x0[r], rg.x1[r]);
+        int z = Math.Clamp((int)MathF.Floor((p.Y - m.originZ) / c), rg.z0[r], rg.z1[r]);
+        int col = x + z * m.width;
+        int span = m.colStart[col] + rg.layer[r];
+        path.Add(new Vector3(p.X, m.SurfaceHeight(span, col, p.X, p.Y), p.Y));
     }
 
     // Indexed binary heap: heapPos[node] is the node's slot while it is open, so a cheaper
@@ -287,49 +487,6 @@ internal sealed class NavMeshQuery
         return top;
     }
 
-    Vector3 RoutePoint(int i, Vector3 sp, Vector3 gp) => i == 0 ? sp : i == routeCount - 1 ? gp : m.Center(route[i]);
-
-    /// <summary>
-    /// String pulling: from each corner, the farthest route cell still in straight sight becomes the
-    /// next corner. Sight is probed at doubling distances, then narrowed by bisection.
-    /// </summary>
-    void BuildCorners(Vector3 sp, Vector3 gp, int mask, NavMeshPath path)
-    {
-        path.Add(sp);
-        int n = routeCount;
-        int anchor = 0;
-        Vector3 anchorPt = sp;
-        while (anchor < n - 1)
-        {
-            int lo = anchor + 1, hi = -1;
-            for (int step = 2; lo < n - 1; step *= 2)
-            {
-                int j = Math.Min(anchor + step, n - 1);
-                if (!Visible(anchorPt, route[anchor], RoutePoint(j, sp, gp), route[j], mask))
-                {
-                    hi = j;
-                    break;
-                }
-                lo = j;
-            }
-            if (hi > 0)
-            {
-                while (hi - lo > 1)
-                {
-                    int mid = (lo + hi) >> 1;
-                    if (Visible(anchorPt, route[anchor], RoutePoint(mid, sp, gp), route[mid], mask)) lo = mid;
-                    else hi = mid;
-                }
-            }
-            anchorPt = RoutePoint(lo, sp, gp);
-            path.Add(anchorPt);
-            anchor = lo;
-        }
-        if (n == 1) path.Add(gp);
-    }
-
-    bool Visible(Vector3 a, int sa, Vector3 b, int sb, int mask) => Walk(sa, a, b, mask, out int end, out _) && end == sb;
-
     /// <summary>
     /// Walks the straight line a→b across the grid from surface sa, following links. Returns false at
     /// the first cell edge it cannot cross (tStop = fraction of the line walked), true on reaching b's cell.
@@ -339,7 +496,7 @@ internal sealed class NavMeshQuery
         float inv = 1f / m.cell;
         float fx = (a.X - m.originX) * inv, fz = (a.Z - m.originZ) * inv;
         float gxf = (b.X - m.originX) * inv, gzf = (b.Z - m.originZ) * inv;
-        int col = m.column[sa];
+        int col = m.ColumnOf(sa);
         int ix = col % m.width, iz = col / m.width;
         int tx = (int)MathF.Floor(gxf), tz = (int)MathF.Floor(gzf);
         float dx = gxf - fx, dz = gzf - fz;
@@ -358,9 +515,10 @@ internal sealed class NavMeshQuery
             if (tMaxX > 1f && tMaxZ > 1f) break; // b sits on a cell edge; its cell is this one
             if (MathF.Abs(tMaxX - tMaxZ) < 1e-5f)
             {
-                int p = m.links[s * 4 + xdir], q = m.links[s * 4 + zdir];
-                int pq = p >= 0 ? m.links[p * 4 + zdir] : -1;
-                if (p < 0 || q < 0 || pq < 0 || pq != m.links[q * 4 + xdir] || !NavMeshData.InMask(m.area[p], mask) ||
+                int c = ix + iz * m.width, cx = c + stepX, cz = c + stepZ * m.width;
+                int p = m.Link(s, c, xdir), q = m.Link(s, c, zdir);
+                int pq = p >= 0 ? m.Link(p, cx, zdir) : -1;
+                if (p < 0 || q < 0 || pq < 0 || pq != m.Link(q, cz, xdir) || !NavMeshData.InMask(m.area[p], mask) ||
                     !NavMeshData.InMask(m.area[q], mask) || !NavMeshData.InMask(m.area[pq], mask))
                 {
                     end = s;
@@ -375,7 +533,7 @@ internal sealed class NavMeshQuery
             }
             else if (tMaxX < tMaxZ)
             {
-                int p = m.links[s * 4 + xdir];
+                int p = m.Link(s, ix + iz * m.width, xdir);
                 if (p < 0 || !NavMeshData.InMask(m.area[p], mask))
                 {
                     end = s;
@@ -388,7 +546,7 @@ internal sealed class NavMeshQuery
             }
             else
             {
-                int p = m.links[s * 4 + zdir];
+                int p = m.Link(s, ix + iz * m.width, zdir);
                 if (p < 0 || !NavMeshData.InMask(m.area[p], mask))
                 {
                     end = s;

@@ -1,14 +1,71 @@
+using System.Diagnostics;
 using Engine.Core;
 
 namespace Engine.Navigation;
 
-/// <summary>Moves the enabled agents once a frame, after the components' Update; drops the mesh of an unloaded scene.</summary>
+/// <summary>
+/// Once a frame, after the components' Update: runs the path searches agents have queued, in the
+/// order they asked, as far as the frame's search budget goes, then moves the enabled agents.
+/// Drops the mesh of an unloaded scene.
+/// </summary>
 internal sealed class NavigationSystem : IFrameSystem
 {
     static readonly NavigationSystem instance = new();
     static bool registered;
     readonly List<NavMeshAgent?> agents = new();
     int holes;
+    NavMeshAgent?[] queue = new NavMeshAgent?[64]; // ring of agents waiting for a search
+    int queueHead, queueCount;
+
+    /// <summary>Time the last frame spent on queued searches, in milliseconds, and how many it ran.</summary>
+    internal static double lastSearchMilliseconds;
+    internal static int lastSearches;
+
+    internal static int QueuedSearches => instance.queueCount;
+
+    internal static void Enqueue(NavMeshAgent agent)
+    {
+        Ensure();
+        var q = instance;
+        if (q.queueCount == q.queue.Length)
+        {
+            var bigger = new NavMeshAgent?[q.queue.Length * 2];
+            for (int i = 0; i < q.queueCount; i++) bigger[i] = q.queue[(q.queueHead + i) % q.queue.Length];
+            q.queue = bigger;
+            q.queueHead = 0;
+        }
+        q.queue[(q.queueHead + q.queueCount) % q.queue.Length] = agent;
+        q.queueCount++;
+    }
+
+    void RunSearches()
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        double budget = NavMesh.pathSearchBudgetMilliseconds;
+        int regionBudget = NavMesh.pathSearchBudgetRegions, regions = 0, ran = 0;
+        double spent = 0;
+        while (queueCount > 0)
+        {
+            if (ran > 0 && (spent >= budget || regions >= regionBudget)) break;
+            var a = queue[queueHead];
+            queue[queueHead] = null;
+            queueHead = (queueHead + 1) % queue.Length;
+            queueCount--;
+            if (a is null || !a.searchQueued) continue;
+            try
+            {
+                regions += a.RunQueuedSearch();
+            }
+            catch (Exception e)
+            {
+                Runtime.LogFailure(a, e);
+            }
+            ran++;
+            spent = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        lastSearchMilliseconds = ran > 0 ? spent : 0;
+        lastSearches = ran;
+    }
 
     internal static void Ensure()
     {
@@ -36,6 +93,7 @@ internal sealed class NavigationSystem : IFrameSystem
     void IFrameSystem.Update()
     {
         Compact();
+        RunSearches();
         float dt = Time.deltaTime;
         int n = agents.Count;
         for (int i = 0; i < n; i++)
@@ -76,6 +134,8 @@ internal sealed class NavigationSystem : IFrameSystem
             if (a is not null) a.systemSlot = -1;
         agents.Clear();
         holes = 0;
+        Array.Clear(queue);
+        queueHead = queueCount = 0;
         NavMesh.Reset();
     }
 }

@@ -168,7 +168,8 @@ internal sealed class SpanRaster
 
     /// <summary>
     /// Sorted, compacted surfaces: column c owns spans colStart[c]..colStart[c+1]-1, lowest first.
-    /// Surfaces with less headroom than the agent's height below the next one up are dropped.
+    /// Surfaces with less headroom than the agent's height below the next one up are dropped, and a
+    /// column keeps at most its lowest <see cref="NavMeshData.MaxLayers"/> surfaces.
     /// </summary>
     internal void Compact(float agentHeight, out int[] colStart, out float[] heights, out byte[] areas)
     {
@@ -179,8 +180,10 @@ internal sealed class SpanRaster
         for (int col = 0; col < cols; col++)
         {
             int n = Gather(col, tmpH, tmpA);
-            for (int i = 0; i < n; i++)
-                if (HasHeadroom(tmpH, n, i, agentHeight)) total++;
+            int kept = 0;
+            for (int i = 0; i < n && kept < NavMeshData.MaxLayers; i++)
+                if (HasHeadroom(tmpH, n, i, agentHeight)) kept++;
+            total += kept;
         }
         colStart = new int[cols + 1];
         heights = new float[total];
@@ -190,7 +193,7 @@ internal sealed class SpanRaster
         {
             colStart[col] = w;
             int n = Gather(col, tmpH, tmpA);
-            for (int i = 0; i < n; i++)
+            for (int i = 0; i < n && w - colStart[col] < NavMeshData.MaxLayers; i++)
             {
                 if (!HasHeadroom(tmpH, n, i, agentHeight)) continue;
                 heights[w] = tmpH[i];

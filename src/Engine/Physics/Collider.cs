@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
-using Bounds = Engine.Rendering.Bounds;
 
 namespace Engine.Physics;
 
@@ -13,6 +12,9 @@ namespace Engine.Physics;
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    // The physics world keeps its own books on this instance; a pooled copy gets a new one.
+    internal override bool ReusableFromPool => false;
+
     bool trigger;
 
     // Physics state; [NonSerialized] keeps copies made by Instantiate from sharing it.

@@ -1,9 +1,8 @@
-using System.Reflection;
 using Engine.Core;
 
 namespace Engine.Physics;
 
-/// <summary>Raises contact callbacks on the components of an object, skipping types that do not override them.</summary>
+/// <summary>Raises contact callbacks on the components of an object, skipping types that do not implement their handler interfaces.</summary>
 internal static class ContactCallbacks
 {
     static readonly Dictionary<Type, ContactEvents> cache = new();
@@ -12,33 +11,31 @@ internal static class ContactCallbacks
     {
         if (cache.TryGetValue(type, out var events)) return events;
         events = ContactEvents.None;
-        if (Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider))) events |= ContactEvents.TriggerEnter;
-        if (Overrides(type, nameof(Component.OnTriggerStay), typeof(Collider))) events |= ContactEvents.TriggerStay;
-        if (Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider))) events |= ContactEvents.TriggerExit;
-        if (Overrides(type, nameof(Component.OnCollisionEnter), typeof(Collision))) events |= ContactEvents.CollisionEnter;
-        if (Overrides(type, nameof(Component.OnCollisionStay), typeof(Collision))) events |= ContactEvents.CollisionStay;
-        if (Overrides(type, nameof(Component.OnCollisionExit), typeof(Collision))) events |= ContactEvents.CollisionExit;
+        if (typeof(ITriggerEnterHandler).IsAssignableFrom(type)) events |= ContactEvents.TriggerEnter;
+        if (typeof(ITriggerStayHandler).IsAssignableFrom(type)) events |= ContactEvents.TriggerStay;
+        if (typeof(ITriggerExitHandler).IsAssignableFrom(type)) events |= ContactEvents.TriggerExit;
+        if (typeof(ICollisionEnterHandler).IsAssignableFrom(type)) events |= ContactEvents.CollisionEnter;
+        if (typeof(ICollisionStayHandler).IsAssignableFrom(type)) events |= ContactEvents.CollisionStay;
+        if (typeof(ICollisionExitHandler).IsAssignableFrom(type)) events |= ContactEvents.CollisionExit;
         cache[type] = events;
         return events;
-    }
-
-    static bool Overrides(Type type, string name, Type arg)
-    {
-        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, new[] { arg });
-        return m != null && m.DeclaringType != typeof(Component);
     }
 
     static bool Listens(Component c, ContactEvents e) =>
         c is not (Transform or Collider or Rigidbody) && !c.IsDestroyed && c.IsEnabledSelf && (For(c.GetType()) & e) != 0;
 
-    /// <summary>Whether any active component of the object wants the event.</summary>
-    public static bool HasListener(GameObject? go, ContactEvents e)
+    /// <summary>The events some active component of the object wants.</summary>
+    public static ContactEvents MaskOf(GameObject? go)
     {
-        if (go is null || go.IsDestroyed || !go.activeInHierarchy) return false;
+        if (go is null || go.IsDestroyed || !go.activeInHierarchy) return ContactEvents.None;
+        var mask = ContactEvents.None;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
-            if (Listens(comps[i], e)) return true;
-        return false;
+        {
+            var c = comps[i];
+            if (c is not (Transform or Collider or Rigidbody) && !c.IsDestroyed && c.IsEnabledSelf) mask |= For(c.GetType());
+        }
+        return mask;
     }
 
     public static void Raise(GameObject? go, ContactEvents e, Collider other, Collision? collision)
@@ -53,12 +50,12 @@ internal static class ContactCallbacks
             {
                 switch (e)
                 {
-                    case ContactEvents.TriggerEnter: c.OnTriggerEnter(other); break;
-                    case ContactEvents.TriggerStay: c.OnTriggerStay(other); break;
-                    case ContactEvents.TriggerExit: c.OnTriggerExit(other); break;
-                    case ContactEvents.CollisionEnter: c.OnCollisionEnter(collision!); break;
-                    case ContactEvents.CollisionStay: c.OnCollisionStay(collision!); break;
-                    case ContactEvents.CollisionExit: c.OnCollisionExit(collision!); break;
+                    case ContactEvents.TriggerEnter: ((ITriggerEnterHandler)c).OnTriggerEnter(other); break;
+                    case ContactEvents.TriggerStay: ((ITriggerStayHandler)c).OnTriggerStay(other); break;
+                    case ContactEvents.TriggerExit: ((ITriggerExitHandler)c).OnTriggerExit(other); break;
+                    case ContactEvents.CollisionEnter: ((ICollisionEnterHandler)c).OnCollisionEnter(collision!); break;
+                    case ContactEvents.CollisionStay: ((ICollisionStayHandler)c).OnCollisionStay(collision!); break;
+                    case ContactEvents.CollisionExit: ((ICollisionExitHandler)c).OnCollisionExit(collision!); break;
                 }
             }
             catch (Exception ex)

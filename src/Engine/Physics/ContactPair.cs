@@ -17,18 +17,29 @@ internal sealed class ContactPair
     public int stamp;
     public bool entered;
 
+    /// <summary>Bumped each time the pair is released, so cached references to it can tell.</summary>
+    public int generation;
+
     // Rigid-body objects that also hear the callbacks, kept so that exits still reach them after a detach.
     public GameObject? aBodyObject;
     public GameObject? bBodyObject;
     public Rigidbody? aBody;
     public Rigidbody? bBody;
 
+    // The lives of the objects that hear the callbacks: a pooled object reused since hears nothing of this pair.
+    public int aLife, bLife, aBodyLife, bBodyLife;
+
     // Collision data of the current step; normals point from a towards b.
     public int pointCount;
+    public bool pointsSkipped;
     public readonly Vector3[] points = new Vector3[MaxPoints];
     public readonly Vector3[] normals = new Vector3[MaxPoints];
     public readonly float[] separations = new float[MaxPoints];
     public Vector3 velocityOfBRelativeToA;
+
+    // Which events each side's objects listen to, worked out again only when components changed.
+    int maskVersion = -1;
+    ContactEvents aMask, bMask, aBodyMask, bBodyMask;
 
     Collision? forA, forB;
     ContactPoint[][]? arraysA, arraysB;
@@ -41,8 +52,10 @@ internal sealed class ContactPair
         stamp = 0;
         entered = false;
         pointCount = 0;
+        pointsSkipped = false;
         aBodyObject = bBodyObject = null;
         aBody = bBody = null;
+        maskVersion = -1;
         velocityOfBRelativeToA = Vector3.Zero;
         if (forA != null) forA.contacts = Array.Empty<ContactPoint>();
         if (forB != null) forB.contacts = Array.Empty<ContactPoint>();
@@ -53,8 +66,37 @@ internal sealed class ContactPair
     {
         aBody = a.body?.rigidbody;
         bBody = b.body?.rigidbody;
-        aBodyObject = aBody is { } ra && ra.gameObject != a.gameObject ? ra.gameObject : null;
-        bBodyObject = bBody is { } rb && rb.gameObject != b.gameObject ? rb.gameObject : null;
+        var aObject = aBody is { } ra && ra.gameObject != a.gameObject ? ra.gameObject : null;
+        var bObject = bBody is { } rb && rb.gameObject != b.gameObject ? rb.gameObject : null;
+        if (!ReferenceEquals(aObject, aBodyObject) || !ReferenceEquals(bObject, bBodyObject)) maskVersion = -1;
+        aBodyObject = aObject;
+        bBodyObject = bObject;
+        aLife = a.gameObject.life;
+        bLife = b.gameObject.life;
+        aBodyLife = aObject?.life ?? 0;
+        bBodyLife = bObject?.life ?? 0;
+    }
+
+    /// <summary>Whether anything on either side hears collision callbacks (so the contact points are needed).</summary>
+    public bool AnyListensToCollisions()
+    {
+        const ContactEvents collisions = ContactEvents.CollisionEnter | ContactEvents.CollisionStay | ContactEvents.CollisionExit;
+        var all = Listening(true, false) | Listening(false, false) | Listening(true, true) | Listening(false, true);
+        return (all & collisions) != 0;
+    }
+
+    /// <summary>The events the collider's own object (or its body's object) of one side listens to.</summary>
+    public ContactEvents Listening(bool sideA, bool bodyObject)
+    {
+        if (maskVersion != Runtime.ComponentStateVersion)
+        {
+            aMask = ContactCallbacks.MaskOf(a.gameObject);
+            bMask = ContactCallbacks.MaskOf(b.gameObject);
+            aBodyMask = ContactCallbacks.MaskOf(aBodyObject);
+            bBodyMask = ContactCallbacks.MaskOf(bBodyObject);
+            maskVersion = Runtime.ComponentStateVersion;
+        }
+        return sideA ? bodyObject ? aBodyMask : aMask : bodyObject ? bBodyMask : bMask;
     }
 
     /// <summary>The collision as seen from one side, filled from this step's points (or empty for an exit).</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Core;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
-using Bounds = Engine.Rendering.Bounds;
 
 namespace Engine.Physics;
 

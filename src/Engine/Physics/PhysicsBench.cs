@@ -21,6 +21,8 @@ public static class PhysicsBench
     const int WarmUpSteps = 20;
     const int MeasuredSteps = 300;
     const float Dt = 0.02f;
+    const int Rounds = 5;
+    static double lastJitterMs;
 
     readonly record struct Layout(Vector3 position, Vector3 size, bool sphere);
 
@@ -32,24 +34,43 @@ public static class PhysicsBench
         sb.AppendLine("physics: " + DynamicCount + " dynamic bodies dropped onto " + StaticCount + " static colliders, " +
                       MeasuredSteps + " steps of " + Dt + " s (falling, landing, settling) after " + WarmUpSteps + " steps");
 
-        // Untimed rounds first let the JIT settle on both paths (they share Jitter's code).
-        for (int i = 0; i < 2; i++)
+        // Untimed rounds first let the JIT settle on both paths (they share Jitter's code); then
+        // five rounds, each ours then bare, and the median of their ratios (the machine is shared).
+        for (int i = 0; i < 3; i++)
         {
-            MeasureEngine(statics, dynamics, out _, out _);
+            MeasureEngine(statics, dynamics, out _, out _, out _);
             MeasureBare(statics, dynamics, out _);
         }
-        var ours = MeasureEngine(statics, dynamics, out long ourBytes, out int awake);
-        var bare = MeasureBare(statics, dynamics, out long bareBytes);
-        sb.AppendLine(Line("engine layer", ours, ourBytes) + ", " + awake + " bodies awake at the end");
-        sb.AppendLine(Line("bare Jitter2", bare, bareBytes));
-        double ratio = Mean(bare) > 0 ? Mean(ours) / Mean(bare) : 0;
-        sb.Append("ratio engine/bare (mean): ").Append(ratio.ToString("0.00"));
+        var ratios = new double[Rounds];
+        double[] ours = [], bare = [];
+        long ourBytes = 0, jitterBytes = 0, bareBytes = 0;
+        int awake = 0;
+        for (int r = 0; r < Rounds; r++)
+        {
+            ours = MeasureEngine(statics, dynamics, out long ob, out long jb, out awake);
+            bare = MeasureBare(statics, dynamics, out long bb);
+            ourBytes += ob;
+            jitterBytes += jb;
+            bareBytes += bb;
+            ratios[r] = Mean(bare) > 0 ? Mean(ours) / Mean(bare) : 0;
+        }
+        sb.AppendLine(Line("engine layer (last round)", ours) + ", " + awake + " bodies awake at the end; of it Jitter's step " +
+                      lastJitterMs.ToString("0.000") + " ms, our sync, poses and contacts " + (Mean(ours) - lastJitterMs).ToString("0.000") + " ms");
+        sb.AppendLine(Line("bare Jitter2 (last round)", bare));
+        double steps = (double)MeasuredSteps * Rounds;
+        sb.AppendLine("allocated per step: engine layer " + (ourBytes / steps).ToString("0") + " bytes, of which inside Jitter's step " +
+                      (jitterBytes / steps).ToString("0") + ", so our own code " + ((ourBytes - jitterBytes) / steps).ToString("0") +
+                      " (goal: 0); bare Jitter2 " + (bareBytes / steps).ToString("0"));
+        var sorted = (double[])ratios.Clone();
+        Array.Sort(sorted);
+        sb.Append("ratio engine/bare (means), median of ").Append(Rounds).Append(" rounds: ").Append(sorted[Rounds / 2].ToString("0.00"))
+            .Append(" (goal: at most 1.20; before: 1.42 in one round, 1.19 and 1.27 as medians of five, 355 bytes a step all inside Jitter's step); rounds ")
+            .Append(string.Join(" ", ratios.Select(x => x.ToString("0.00"))));
         return sb.ToString();
     }
 
-    static string Line(string what, double[] ms, long bytes) =>
-        what + ": mean " + Mean(ms).ToString("0.000") + " ms, p99 " + Percentile(ms, 0.99).ToString("0.000") +
-        " ms per step, " + (bytes / (double)MeasuredSteps).ToString("0") + " bytes allocated per step";
+    static string Line(string what, double[] ms) =>
+        what + ": mean " + Mean(ms).ToString("0.000") + " ms, p99 " + Percentile(ms, 0.99).ToString("0.000") + " ms per step";
 
     static List<Layout> StaticLayout()
     {
@@ -81,7 +102,7 @@ public static class PhysicsBench
         return list;
     }
 
-    static double[] MeasureEngine(List<Layout> statics, List<Layout> dynamics, out long bytes, out int awake)
+    static double[] MeasureEngine(List<Layout> statics, List<Layout> dynamics, out long bytes, out long jitterBytes, out int awake)
     {
         var made = new List<GameObject>(statics.Count + dynamics.Count);
         var root = new GameObject("PhysicsBench");
@@ -109,6 +130,8 @@ public static class PhysicsBench
         try
         {
             for (int i = 0; i < WarmUpSteps; i++) world.FixedStep(Dt);
+            world.measuring = true;
+            world.jitterStepBytes = world.jitterStepTicks = 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < MeasuredSteps; i++)
             {
@@ -117,6 +140,9 @@ public static class PhysicsBench
                 times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             }
             bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            jitterBytes = world.jitterStepBytes;
+            lastJitterMs = world.jitterStepTicks * 1000.0 / Stopwatch.Frequency / MeasuredSteps;
+            world.measuring = false;
             awake = 0;
             foreach (var rb in bodies)
                 if (!rb.IsSleeping()) awake++;

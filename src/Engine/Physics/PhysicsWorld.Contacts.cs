@@ -17,14 +17,24 @@ public sealed partial class PhysicsWorld
     readonly List<IDynamicTreeProxy> candidates = new();
     int contactStamp;
 
+    // Jitter keeps a contact in the same slot while it lasts, so the pair found for a slot last
+    // step is checked first: the shape ids and the pair's generation must still match.
+    ContactSlot[] slots = new ContactSlot[256];
+
     void ClearContactState()
     {
-        foreach (var p in collisionList) freePairs.Push(p);
-        foreach (var p in triggerList) freePairs.Push(p);
+        foreach (var p in collisionList) Release(p);
+        foreach (var p in triggerList) Release(p);
         collisionList.Clear();
         triggerList.Clear();
         collisionPairs.Clear();
         triggerPairs.Clear();
+    }
+
+    void Release(ContactPair p)
+    {
+        p.generation++;
+        freePairs.Push(p);
     }
 
     ContactPair Pair(Dictionary<long, ContactPair> map, List<ContactPair> list, Collider a, Collider b, long key)
@@ -55,29 +65,78 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
+        if (slots.Length < span.Length) Array.Resize(ref slots, Math.Max(span.Length, slots.Length * 2));
         for (int i = 0; i < span.Length; i++)
         {
             ref ContactData cd = ref span[i];
             uint used = cd.UsageMask & 0xFu;
             if (used == 0) continue;
-            if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
-            if (c1 == (object)c2 || c1.body == null || c2.body == null) continue;
-            bool flip = c1.physicsId > c2.physicsId;
-            Collider a = flip ? c2 : c1, b = flip ? c1 : c2;
-            var pair = Pair(collisionPairs, collisionList, a, b, PairKey(a, b));
+            ref ContactSlot slot = ref slots[i];
+            ContactPair? pair = slot.pair;
+            bool flip = slot.flip;
+            if (pair == null || pair.generation != slot.generation || slot.key1 != cd.Key.Key1 || slot.key2 != cd.Key.Key2 ||
+                pair.a.body == null || pair.b.body == null)
+            {
+                pair = null;
+                if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
+                if (c1 == (object)c2 || c1.body == null || c2.body == null) continue;
+                flip = c1.physicsId > c2.physicsId;
+                Collider a = flip ? c2 : c1, b = flip ? c1 : c2;
+                pair = Pair(collisionPairs, collisionList, a, b, PairKey(a, b));
+                slot = new ContactSlot(cd.Key.Key1, cd.Key.Key2, pair, pair.generation, flip);
+            }
             if (pair.stamp != contactStamp)
             {
                 pair.stamp = contactStamp;
                 pair.pointCount = 0;
-                pair.velocityOfBRelativeToA = VelocityOf(b) - VelocityOf(a);
+                pair.pointsSkipped = false;
+                pair.velocityOfBRelativeToA = VelocityOf(pair.b) - VelocityOf(pair.a);
                 pair.Refresh();
             }
+            // Nobody hears this pair's collisions: its points are only read if that changes before dispatch.
+            if (!pair.AnyListensToCollisions())
+            {
+                pair.pointsSkipped = true;
+                continue;
+            }
+            AddPoints(pair, ref cd, flip);
+        }
+    }
+
+    static void AddPoints(ContactPair pair, ref ContactData cd, bool flip)
+    {
+        uint used = cd.UsageMask & 0xFu;
+        {
             ref RigidBodyData d1 = ref cd.Body1.Data;
             ref RigidBodyData d2 = ref cd.Body2.Data;
             if ((used & 1u) != 0) AddPoint(pair, ref cd.Contact0, d1.Position, d2.Position, flip);
             if ((used & 2u) != 0) AddPoint(pair, ref cd.Contact1, d1.Position, d2.Position, flip);
             if ((used & 4u) != 0) AddPoint(pair, ref cd.Contact2, d1.Position, d2.Position, flip);
             if ((used & 8u) != 0) AddPoint(pair, ref cd.Contact3, d1.Position, d2.Position, flip);
+        }
+    }
+
+    /// <summary>A listener appeared during this step's callbacks: gather the points of a pair that skipped them.</summary>
+    void FillSkippedPoints(ContactPair pair)
+    {
+        pair.pointsSkipped = false;
+        Span<ContactData> span;
+        try
+        {
+            span = world.RawData.Contacts;
+        }
+        catch (ObjectDisposedException)
+        {
+            return;
+        }
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref ContactData cd = ref span[i];
+            if ((cd.UsageMask & 0xFu) == 0) continue;
+            if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
+            bool flip = c1.physicsId > c2.physicsId;
+            if ((flip ? c2 : c1) != (object)pair.a || (flip ? c1 : c2) != (object)pair.b) continue;
+            AddPoints(pair, ref cd, flip);
         }
     }
 
@@ -181,7 +240,7 @@ public sealed partial class PhysicsWorld
             if (p.stamp == -1)
             {
                 map.Remove(p.key);
-                freePairs.Push(p);
+                Release(p);
                 continue;
             }
             list[w++] = p;
@@ -189,21 +248,23 @@ public sealed partial class PhysicsWorld
         list.RemoveRange(w, list.Count - w);
     }
 
-    static void Raise(ContactPair p, ContactEvents e, bool trigger)
+    void Raise(ContactPair p, ContactEvents e, bool trigger)
     {
         RaiseSide(p, true, e, trigger);
         RaiseSide(p, false, e, trigger);
     }
 
-    static void RaiseSide(ContactPair p, bool sideA, ContactEvents e, bool trigger)
+    void RaiseSide(ContactPair p, bool sideA, ContactEvents e, bool trigger)
     {
         var self = sideA ? p.a : p.b;
         var other = sideA ? p.b : p.a;
         var own = self.gameObject;
         var bodyObject = sideA ? p.aBodyObject : p.bBodyObject;
-        bool ownListens = ContactCallbacks.HasListener(own, e);
-        bool bodyListens = bodyObject is not null && ContactCallbacks.HasListener(bodyObject, e);
+        bool ownListens = own.life == (sideA ? p.aLife : p.bLife) && (p.Listening(sideA, false) & e) != 0;
+        bool bodyListens = bodyObject is not null && bodyObject.life == (sideA ? p.aBodyLife : p.bBodyLife) &&
+                           (p.Listening(sideA, true) & e) != 0;
         if (!ownListens && !bodyListens) return;
+        if (!trigger && p.pointsSkipped && e != ContactEvents.CollisionExit) FillSkippedPoints(p);
         Collision? col = trigger ? null : p.CollisionFor(sideA, e != ContactEvents.CollisionExit);
         if (ownListens) ContactCallbacks.Raise(own, e, other, col);
         if (bodyListens) ContactCallbacks.Raise(bodyObject, e, other, col);

@@ -60,6 +60,13 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     internal static PhysicsWorld? Existing => instance;
 
+    // The bench tells Jitter's own time and allocations apart from ours.
+    internal bool measuring;
+    internal long jitterStepBytes, jitterStepTicks;
+
+    /// <summary>Bodies in the Jitter world after the last sync (tests check nothing is left behind).</summary>
+    internal int SimulatedBodyCount => world.RigidBodies.Count;
+
     /// <summary>Physics steps run since the world was made.</summary>
     public int StepCount => stepCount;
 
@@ -184,6 +191,12 @@ public sealed partial class PhysicsWorld : IFrameSystem
         SyncStructure();
         if (dampingStep != dt) RefreshDamping(dt);
         BeforeStep(dt);
+        long before = 0, started = 0;
+        if (measuring)
+        {
+            before = GC.GetAllocatedBytesForCurrentThread();
+            started = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
         try
         {
             world.Step(dt, false);
@@ -191,6 +204,11 @@ public sealed partial class PhysicsWorld : IFrameSystem
         catch (Exception e)
         {
             Debug.LogException("physics step failed: " + e.GetType().Name + ": " + e.Message);
+        }
+        if (measuring)
+        {
+            jitterStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+            jitterStepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         AfterStep();
         GatherContacts();

@@ -11,6 +11,9 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Behaviour
 {
+    // The physics world keeps its own books on this instance; a pooled copy gets a new one.
+    internal override bool ReusableFromPool => false;
+
     float massValue = 1f;
     float dragValue;
     float angularDragValue = 0.05f;

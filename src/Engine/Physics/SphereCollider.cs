@@ -1,6 +1,6 @@
 using System.Numerics;
+using Engine.Core;
 using Jitter2.Collision.Shapes;
-using Bounds = Engine.Rendering.Bounds;
 
 namespace Engine.Physics;
 

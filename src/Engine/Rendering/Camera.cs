@@ -9,8 +9,11 @@ namespace Engine.Rendering;
 /// front of the camera (negative behind it). <see cref="rect"/> places the view in a part of
 /// the window (0..1, bottom left origin), e.g. a minimap in a corner.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : Behaviour, ISlotted
 {
+    [NonSerialized] int registrySlot = -1;
+    ref int ISlotted.Slot => ref registrySlot;
+
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Vertical field of view in degrees.</summary>

@@ -8,8 +8,11 @@ namespace Engine.Rendering;
 /// renderer its own copy the first time (so changing it leaves other objects alone), as
 /// <see cref="sharedMaterial"/> does not.
 /// </summary>
-public sealed class MeshRenderer : Behaviour
+public sealed class MeshRenderer : Behaviour, ISlotted
 {
+    [NonSerialized] int registrySlot = -1;
+    ref int ISlotted.Slot => ref registrySlot;
+
     Material? mat;
     [NonSerialized] bool ownsMaterial;
 

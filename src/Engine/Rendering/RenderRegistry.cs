@@ -1,3 +1,5 @@
+using Engine.Core;
+
 namespace Engine.Rendering;
 
 /// <summary>
@@ -7,27 +9,21 @@ namespace Engine.Rendering;
 /// </summary>
 public static class RenderRegistry
 {
-    static readonly List<Camera> cameraList = new();
-    static readonly List<MeshRenderer> rendererList = new();
-    static readonly List<Light> lightList = new();
+    // Kept in the order they were switched on; removal leaves a hole closed on the next read.
+    static readonly OrderedSlots<Camera> cameraList = new();
+    static readonly OrderedSlots<MeshRenderer> rendererList = new();
+    static readonly OrderedSlots<Light> lightList = new();
 
-    public static IReadOnlyList<Camera> cameras => cameraList;
-    public static IReadOnlyList<MeshRenderer> renderers => rendererList;
-    public static IReadOnlyList<Light> lights => lightList;
+    public static IReadOnlyList<Camera> cameras => cameraList.Packed;
+    public static IReadOnlyList<MeshRenderer> renderers => rendererList.Packed;
+    public static IReadOnlyList<Light> lights => lightList.Packed;
 
-    internal static void Add(Camera c) => AddOnce(cameraList, c);
+    internal static void Add(Camera c) => cameraList.Add(c);
     internal static void Remove(Camera c) => cameraList.Remove(c);
-    internal static void Add(MeshRenderer r) => AddOnce(rendererList, r);
+    internal static void Add(MeshRenderer r) => rendererList.Add(r);
     internal static void Remove(MeshRenderer r) => rendererList.Remove(r);
-    internal static void Add(Light l) => AddOnce(lightList, l);
+    internal static void Add(Light l) => lightList.Add(l);
     internal static void Remove(Light l) => lightList.Remove(l);
-
-    static void AddOnce<T>(List<T> list, T item) where T : class
-    {
-        for (int i = 0; i < list.Count; i++)
-            if (ReferenceEquals(list[i], item)) return;
-        list.Add(item);
-    }
 
     /// <summary>The enabled directional light with the highest intensity, or null.</summary>
     public static Light? MainLight()
@@ -36,7 +32,7 @@ public static class RenderRegistry
         for (int i = 0; i < lightList.Count; i++)
         {
             var l = lightList[i];
-            if (l.type != LightType.Directional) continue;
+            if (l is null || l.type != LightType.Directional) continue;
             if (best is null || l.intensity > best.intensity) best = l;
         }
         return best;

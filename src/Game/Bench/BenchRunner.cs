@@ -23,10 +23,12 @@ public static class BenchRunner
         Console.WriteLine("CargoRush bench");
         StressFrames();
         MissionFrames();
+        Section("object churn (10,000 objects, 50 copies of a 10-component template made and destroyed a frame)", ChurnBench.Run());
         Section("physics (300 bodies over 1,000 static colliders)", Engine.Physics.PhysicsBench.Run().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Section("navigation (200 agents on a 500 m x 500 m mesh)", Engine.Navigation.NavBench.Run());
         ColdStart();
         MissionWindowFps();
+        ParticleBench.Run();
         Console.WriteLine(F("process peak working set: {0:0} MB", Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0));
         return 0;
     }
@@ -151,30 +153,41 @@ public static class BenchRunner
         }
         foreach (var (level, what) in new[] { (1, "ATV load mission, level 1"), (4, "aeroplane cargo mission, level 4") })
         {
-            string dir = Path.Combine(Path.GetTempPath(), "cargorush-bench-fps-" + Environment.ProcessId + "-" + level);
-            try
-            {
-                var psi = ChildProcess("--data-dir", dir, "--scene", Common.SceneNames.MainSceneATV);
-                psi.Environment[Program.MeasureMissionFpsVariable] = level.ToString(CultureInfo.InvariantCulture);
-                psi.RedirectStandardOutput = true;
-                psi.RedirectStandardError = true;
-                using var p = Process.Start(psi)!;
-                var output = p.StandardOutput.ReadToEndAsync();
-                var errors = p.StandardError.ReadToEndAsync();
-                if (!p.WaitForExit(60000)) p.Kill(true);
-                p.WaitForExit();
-                string? line = output.Result.Split('\n').FirstOrDefault(l => l.StartsWith(WindowFpsProbe.ResultPrefix, StringComparison.Ordinal));
-                _ = errors.Result;
-                string[] v = line == null ? [] : line[WindowFpsProbe.ResultPrefix.Length..].Trim().Split(' ');
-                Console.WriteLine(v.Length < 3
-                    ? F("transport mission in the window, {0}: no figures (exit code {1})", what, p.ExitCode)
-                    : F("transport mission in the window, {0}, vsync off: {1} fps, frame time mean {2} ms, p99 {3} ms (goal: at least 60 fps)",
-                        what, v[0], v[1], v[2]));
-            }
-            finally
-            {
-                try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            }
+            var (lines, exitCode) = RunWindowChild("fps-" + level, Program.MeasureMissionFpsVariable,
+                level.ToString(CultureInfo.InvariantCulture), "--scene", Common.SceneNames.MainSceneATV);
+            string? line = lines.FirstOrDefault(l => l.StartsWith(WindowFpsProbe.ResultPrefix, StringComparison.Ordinal));
+            string[] v = line == null ? [] : line[WindowFpsProbe.ResultPrefix.Length..].Trim().Split(' ');
+            Console.WriteLine(v.Length < 3
+                ? F("transport mission in the window, {0}: no figures (exit code {1})", what, exitCode)
+                : F("transport mission in the window, {0}, vsync off: {1} fps, frame time mean {2} ms, p99 {3} ms (goal: at least 60 fps)",
+                    what, v[0], v[1], v[2]));
+        }
+    }
+
+    /// <summary>
+    /// Runs this game again in a window with its own data folder and one environment variable set,
+    /// and returns its output lines (a minute at most).
+    /// </summary>
+    internal static (string[] lines, int exitCode) RunWindowChild(string tag, string variable, string value, params string[] args)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "cargorush-bench-" + tag + "-" + Environment.ProcessId);
+        try
+        {
+            var psi = ChildProcess(["--data-dir", dir, .. args]);
+            psi.Environment[variable] = value;
+            psi.RedirectStandardOutput = true;
+            psi.RedirectStandardError = true;
+            using var p = Process.Start(psi)!;
+            var output = p.StandardOutput.ReadToEndAsync();
+            var errors = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(60000)) p.Kill(true);
+            p.WaitForExit();
+            _ = errors.Result;
+            return (output.Result.Split('\n'), p.ExitCode);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 

@@ -5,7 +5,7 @@ using Engine.Device;
 namespace Game.Bench;
 
 /// <summary>
-/// Runs inside the bench's child game, once per drawn frame: starts the mission a few frames in,
+/// Runs inside the bench's child game, once per drawn frame: starts the mission (or another load) a few frames in,
 /// lets it settle, times the frames over a fixed stretch, prints the figures and asks to quit.
 /// </summary>
 public sealed class WindowFpsProbe
@@ -14,17 +14,24 @@ public sealed class WindowFpsProbe
     const int StartMissionAtFrame = 3;
     const double WarmupSeconds = 2.0, MeasureSeconds = 5.0;
 
+    readonly Action start;
     readonly double[] frameMs = new double[1 << 16];
     readonly long startedAt = Stopwatch.GetTimestamp();
     long measureFrom, last;
     int frames, measured;
     bool done;
 
+    /// <summary>Starts the transport mission a few frames in.</summary>
+    public WindowFpsProbe() : this(static () => Transport.GamePlay.instance?.MGameStart()) { }
+
+    /// <summary>Runs <paramref name="start"/> a few frames in instead (sets up what is measured).</summary>
+    public WindowFpsProbe(Action start) => this.start = start;
+
     public void OnFrame()
     {
         if (done) return;
         frames++;
-        if (frames == StartMissionAtFrame) Transport.GamePlay.instance?.MGameStart();
+        if (frames == StartMissionAtFrame) start();
         long now = Stopwatch.GetTimestamp();
         if (measureFrom == 0)
         {

@@ -1,5 +1,9 @@
 using Engine.Core;
 using Game.Common;
+using Game.Scenes.Menus;
+using Game.Scenes.ProvingGround;
+using Game.Scenes.Sandbox;
+using Game.Scenes.Transport;
 
 namespace Game.Scenes;
 

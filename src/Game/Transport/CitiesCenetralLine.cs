@@ -9,14 +9,14 @@ namespace Game.Transport;
 /// The line between the two cities: each pass of the aeroplane brings up the other city and its
 /// sky. The city left behind stays on.
 /// </summary>
-public sealed class CitiesCenetralLine : Behaviour
+public sealed class CitiesCenetralLine : Behaviour, ITriggerEnterHandler
 {
     public GameObject? City1, City2;
     public SkyMaterial? skyBoxCity1, skyBoxCity2;
     // Starts on the first city's side.
     bool cityTrigger2;
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!other.gameObject.CompareTag(Tags.AeroPlane)) return;
         if (cityTrigger2)

@@ -5,9 +5,9 @@ using Game.Common;
 namespace Game.Transport;
 
 /// <summary>Carried by a delivered vehicle: reaching a drop point completes the level.</summary>
-public sealed class FinishPoint : Behaviour
+public sealed class FinishPoint : Behaviour, ITriggerEnterHandler
 {
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!other.gameObject.CompareTag(Tags.DropPoint)) return;
         var g = GamePlay.instance;

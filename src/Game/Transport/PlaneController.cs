@@ -9,7 +9,7 @@ namespace Game.Transport;
 /// The cargo aeroplane's own part: the cargo door, the vehicles and drop points inside, and the
 /// swap to a landed copy when the landing trigger is reached. Flight is the flight controller's.
 /// </summary>
-public sealed class PlaneController : Behaviour
+public sealed class PlaneController : Behaviour, ITriggerEnterHandler
 {
     public static PlaneController? ins;
 
@@ -50,7 +50,7 @@ public sealed class PlaneController : Behaviour
         if (animator != null) animator.SetBool(AnimatorParams.DoorOpen, open);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (!other.gameObject.CompareTag(Tags.PlaneDropPoint)) return;
         var g = GamePlay.instance;

@@ -10,7 +10,7 @@ namespace Game.Transport;
 /// vehicle must be driven, and the parking gauge that wins a transport mission when the truck
 /// waits long enough on its destination.
 /// </summary>
-public sealed class TruckController : Behaviour
+public sealed class TruckController : Behaviour, ITriggerStayHandler, ITriggerExitHandler
 {
     public static TruckController? ins;
 
@@ -69,7 +69,7 @@ public sealed class TruckController : Behaviour
         if (g != null) GamePlay.Show(g.landSliding_pnl, false);
     }
 
-    protected override void OnTriggerStay(Collider other)
+    public void OnTriggerStay(Collider other)
     {
         if (!other.gameObject.CompareTag(Tags.TruckDestination) || parkingPimage == null) return;
         parkingPimage.gameObject.SetActive(true);
@@ -81,7 +81,7 @@ public sealed class TruckController : Behaviour
         if (f.fillAmount == 1f && g != null) StartCoroutine(g.LevelUp());
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         if (!other.gameObject.CompareTag(Tags.TruckDestination) || parkingPimage == null) return;
         parkingPimage.gameObject.SetActive(false);

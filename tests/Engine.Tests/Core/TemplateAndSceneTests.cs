@@ -154,4 +154,100 @@ public class TemplateAndSceneTests
         }
         Assert.Equal(5, GameRandom.Range(5, 5));
     }
+
+    public struct Spot
+    {
+        public Vector3 at;
+        public Transform? mark; // plain values: copied as they are, not remapped
+    }
+
+    public sealed class Handle { public int n; }
+
+    public class BaseParts : Behaviour
+    {
+        protected int inherited;
+        public int Inherited { get => inherited; set => inherited = value; }
+    }
+
+    public sealed class Kit : BaseParts
+    {
+        int hidden;
+        public int Hidden { get => hidden; set => hidden = value; }
+        public readonly List<int> counts = new();
+        public List<Row> rowList = new();
+        public float[] shared = Array.Empty<float>();
+        public float[] sameTable = Array.Empty<float>();
+        public Dictionary<string, int> lookup = new();
+        public Handle plain = new();
+        public Spot spot;
+        public string label = "";
+        public Action? callback;
+        public Kit? sibling;
+        public GameObject? root;
+        public Probe? outsideProbe;
+        public Transform? nothing;
+        [NonSerialized] public List<int> scratch = new() { 5 };
+    }
+
+    [Fact]
+    public void CopierCopiesFieldsAsBeforeForEveryKindOfField()
+    {
+        var outside = new GameObject("outside").AddComponent<Probe>();
+        var template = GameObject.CreateTemplate("kit");
+        var part = new GameObject("part");
+        part.transform.SetParent(template.transform);
+        part.SetActive(false);
+        var a = template.AddComponent<Kit>();
+        var b = part.AddComponent<Kit>();
+        b.enabled = false;
+        Action cb = () => { };
+        var table = new[] { 1f, 2f };
+        a.Inherited = 3;
+        a.Hidden = 4;
+        a.counts.AddRange(new[] { 1, 2, 3 });
+        a.rowList.Add(new Row { value = 8, spot = part.transform });
+        a.shared = table;
+        a.sameTable = table;
+        a.lookup["k"] = 1;
+        a.spot = new Spot { at = new Vector3(1, 2, 3), mark = part.transform };
+        a.label = "alpha";
+        a.callback = cb;
+        a.sibling = b;
+        a.root = template;
+        a.outsideProbe = outside;
+        b.sibling = a;
+        a.scratch.Add(6);
+
+        var copy = EngineObject.Instantiate(template);
+        var ca = copy.GetComponent<Kit>()!;
+        var cpart = copy.transform.Find("part")!.gameObject;
+        var cb2 = cpart.GetComponent<Kit>()!;
+
+        Assert.Equal((3, 4), (ca.Inherited, ca.Hidden));
+        Assert.NotSame(a.counts, ca.counts);
+        Assert.Equal(new[] { 1, 2, 3 }, ca.counts);
+        Assert.NotSame(a.rowList[0], ca.rowList[0]);
+        Assert.Equal(8, ca.rowList[0].value);
+        Assert.Same(cpart.transform, ca.rowList[0].spot);
+        Assert.NotSame(table, ca.shared);
+        Assert.Same(ca.shared, ca.sameTable); // one table referenced twice stays one table
+        Assert.Equal(table, ca.shared);
+        Assert.NotSame(a.lookup, ca.lookup);  // [Serializable] library types are copied too
+        ca.lookup["k"] = 2;
+        Assert.Equal(1, a.lookup["k"]);
+        Assert.Same(a.plain, ca.plain);       // other reference types are shared
+        Assert.Equal(new Vector3(1, 2, 3), ca.spot.at);
+        Assert.Same(part.transform, ca.spot.mark);
+        Assert.Equal("alpha", ca.label);
+        Assert.Same(cb, ca.callback);
+        Assert.Same(cb2, ca.sibling);
+        Assert.Same(ca, cb2.sibling);
+        Assert.Same(copy, ca.root);
+        Assert.Same(outside, ca.outsideProbe);
+        Assert.Null(ca.nothing);
+        Assert.Equal(new[] { 5 }, ca.scratch);
+        Assert.False(cb2.enabled);
+        Assert.False(cpart.activeSelf);
+        Assert.True(ca.enabled);
+    }
 }

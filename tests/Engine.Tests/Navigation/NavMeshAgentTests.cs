@@ -45,6 +45,9 @@ public class NavMeshAgentTests
         var target = new Vector3(0, 0, 5);
 
         Assert.True(agent.SetDestination(target));
+        Assert.True(agent.pathPending); // the search runs in the frame's navigation pass
+        Assert.False(agent.hasPath);
+        Runtime.RunFrame(Dt);
         Assert.True(agent.hasPath);
         Assert.False(agent.pathPending);
         Assert.Equal(NavMeshPathStatus.PathComplete, agent.pathStatus);
@@ -183,6 +186,7 @@ public class NavMeshAgentTests
         ActivateField();
         var agent = Spawn(new Vector3(-15, 0, -10));
         agent.SetDestination(new Vector3(-15, 0, 10));
+        Runtime.RunFrame(Dt);
         float before = agent.remainingDistance;
         var probe = new NavMeshPath();
 

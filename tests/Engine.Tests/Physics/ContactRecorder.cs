@@ -5,7 +5,7 @@ using Engine.Physics;
 namespace Engine.Tests.Physics;
 
 /// <summary>Writes down every contact callback its object hears, as "Kind:other".</summary>
-public sealed class ContactRecorder : Behaviour
+public sealed class ContactRecorder : Behaviour, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler, ICollisionEnterHandler, ICollisionStayHandler, ICollisionExitHandler
 {
     public readonly List<string> events = new();
     public Vector3 enterNormal;
@@ -15,11 +15,11 @@ public sealed class ContactRecorder : Behaviour
 
     public int Count(string kind) => events.Count(e => e.StartsWith(kind + ":", StringComparison.Ordinal));
 
-    protected internal override void OnTriggerEnter(Collider other) => events.Add("TriggerEnter:" + other.name);
-    protected internal override void OnTriggerStay(Collider other) => events.Add("TriggerStay:" + other.name);
-    protected internal override void OnTriggerExit(Collider other) => events.Add("TriggerExit:" + other.name);
+    public void OnTriggerEnter(Collider other) => events.Add("TriggerEnter:" + other.name);
+    public void OnTriggerStay(Collider other) => events.Add("TriggerStay:" + other.name);
+    public void OnTriggerExit(Collider other) => events.Add("TriggerExit:" + other.name);
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    public void OnCollisionEnter(Collision collision)
     {
         events.Add("CollisionEnter:" + collision.collider.name);
         enterContacts = collision.contactCount;
@@ -28,6 +28,6 @@ public sealed class ContactRecorder : Behaviour
         enterRelativeVelocity = collision.relativeVelocity;
     }
 
-    protected internal override void OnCollisionStay(Collision collision) => events.Add("CollisionStay:" + collision.collider.name);
-    protected internal override void OnCollisionExit(Collision collision) => events.Add("CollisionExit:" + collision.collider.name);
+    public void OnCollisionStay(Collision collision) => events.Add("CollisionStay:" + collision.collider.name);
+    public void OnCollisionExit(Collision collision) => events.Add("CollisionExit:" + collision.collider.name);
 }

@@ -6,6 +6,7 @@ using Engine.UI;
 using Game.Common;
 using Game.Menus;
 using Game.Scenes;
+using Game.Scenes.Menus;
 
 namespace Game.Tests.Menus;
 

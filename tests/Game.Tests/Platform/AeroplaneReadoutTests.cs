@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine.Core;
 using Game.Platform.Aeroplane;
-using Game.Scenes.Prefabs;
+using Game.Scenes.Kit.Dressing;
+using Game.Scenes.Kit.Vehicles;
 
 namespace Game.Tests.Platform;
 

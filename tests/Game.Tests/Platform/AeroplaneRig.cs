@@ -4,7 +4,8 @@ using Engine.Input;
 using Engine.Physics;
 using Game.Common;
 using Game.Platform.Aeroplane;
-using Game.Scenes.Prefabs;
+using Game.Scenes.Kit.Dressing;
+using Game.Scenes.Kit.Vehicles;
 
 namespace Game.Tests.Platform;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine.Core;
 using Game.Platform.Motorbike;
-using Game.Scenes.Prefabs;
+using Game.Scenes.Kit.Dressing;
+using Game.Scenes.Kit.Vehicles;
 using static Game.Tests.Platform.CarPhysicsScene;
 
 namespace Game.Tests.Platform;

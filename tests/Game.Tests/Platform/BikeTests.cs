@@ -3,7 +3,8 @@ using Engine.Core;
 using Engine.Input;
 using Game.Common;
 using Game.Platform.Motorbike;
-using Game.Scenes.Prefabs;
+using Game.Scenes.Kit.Dressing;
+using Game.Scenes.Kit.Vehicles;
 using static Game.Tests.Platform.CarPhysicsScene;
 
 namespace Game.Tests.Platform;

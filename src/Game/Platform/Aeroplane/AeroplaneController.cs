@@ -16,7 +16,7 @@ namespace Game.Platform.Aeroplane;
 /// knock of the airframe is a crash.
 /// Keys: Shift / Ctrl throttle, W / S (or the stick) pitch, A / D roll, Q / E yaw, Space brakes.
 /// </summary>
-public sealed class AeroplaneController : Behaviour
+public sealed class AeroplaneController : Behaviour, ICollisionEnterHandler
 {
     const float MetresPerSecondToKmh = 3.6f;
     const float AirborneAfter = 0.25f;      // seconds without wheel contact before we call it flying
@@ -190,7 +190,7 @@ public sealed class AeroplaneController : Behaviour
         Turn(rb, v, vf, fwd, up, right);
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    public void OnCollisionEnter(Collision collision)
     {
         if (crashed) return;
         // Knocking over a cone or a crate is no crash.

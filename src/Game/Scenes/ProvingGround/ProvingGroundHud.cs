@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Scenes.Kit.Vehicles;
 
 namespace Game.Scenes.ProvingGround;
 

@@ -1,5 +1,6 @@
 using Engine.Rendering;
-using Game.Scenes.Prefabs;
+using Game.Scenes.Kit.Dressing;
+using Game.Scenes.Kit.Vehicles;
 
 namespace Game.Scenes.Transport;
 

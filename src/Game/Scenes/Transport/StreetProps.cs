@@ -3,7 +3,8 @@ using Engine.Core;
 using Game.Common;
 using Engine.Physics;
 using Engine.Rendering;
-using Game.Scenes.Prefabs;
+using Game.Scenes.Kit.Dressing;
+using Game.Scenes.Kit.Vehicles;
 using Game.Scenes.ProvingGround;
 
 namespace Game.Scenes.Transport;

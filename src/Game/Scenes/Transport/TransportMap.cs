@@ -7,7 +7,8 @@ using Engine.Rendering;
 using Game.Common;
 using Game.Platform.CarPhysics;
 using Game.Platform.Motorbike;
-using Game.Scenes.Prefabs;
+using Game.Scenes.Kit.Dressing;
+using Game.Scenes.Kit.Vehicles;
 using Game.Scenes.ProvingGround;
 using Game.Transport;
 

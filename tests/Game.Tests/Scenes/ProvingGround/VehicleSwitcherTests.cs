@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Input;
 using Game.Scenes.ProvingGround;
+using Game.Scenes.Kit.Vehicles;
 
 namespace Game.Tests.Scenes.ProvingGround;
 
