@@ -49,9 +49,10 @@ public sealed class SaveNotice : Behaviour
 
     void Build(Transform root)
     {
-        var bg = UiFactory.CreateImage("Panel", root, MenuStyle.Panel, new Vector2(760f, 86f));
+        // Nearly opaque, so the scene's own titles do not show through the words.
+        var bg = UiFactory.CreateImage("Panel", root, new Color(0.05f, 0.07f, 0.12f, 0.94f), new Vector2(760f, 86f));
         bg.raycastTarget = false;
-        MenuStyle.At(bg.rectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(760f, 86f));
+        MenuStyle.At(bg.rectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -112f), new Vector2(760f, 86f));
         var stripe = UiFactory.CreateImage("Stripe", bg.transform, MenuStyle.Danger, new Vector2(10f, 86f));
         stripe.raycastTarget = false;
         MenuStyle.At(stripe.rectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(10f, 86f));
