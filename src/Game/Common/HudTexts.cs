@@ -25,4 +25,14 @@ public static class HudTexts
     public const string FolderInUseConsole = "already running with this data folder, so this copy saves nothing: ";
     /// <summary>Second line of every save notice.</summary>
     public const string NotSavedDetail = "You can keep playing; see cargorush.log in the data folder for why.";
+
+    // The outcome panels' result lines: "3 STARS   TIME 01:23" / "+1000 POINTS   TOTAL 2550".
+    public const string StarsSuffix = " STARS";
+    public const string TimePrefix = "TIME ";
+    public const string PointsPrefix = "+";
+    public const string PointsSuffix = " POINTS";
+    public const string TotalPrefix = "TOTAL ";
+    public const string ResultSeparator = "   ";
+    /// <summary>What failed, on the transport level-failed panel.</summary>
+    public const string TimeRanOut = "The delivery ran out of time";
 }

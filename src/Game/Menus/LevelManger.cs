@@ -162,9 +162,14 @@ public partial class LevelManger : Behaviour
     /// </summary>
     public void LevelCompleted(int star)
     {
-        if (currentLevel < TotalLevels) StoreCompletion(Prefs.GetInt(PrefKeys.Complete), star);
+        RecordCompletion(star);
         ReloadActiveScene();
     }
+
+    /// <summary>The recording half of <see cref="LevelCompleted"/>, without the reload: the mission
+    /// scene stores a win when it is shown. False when nothing was stored.</summary>
+    public bool RecordCompletion(int star) =>
+        currentLevel < TotalLevels && StoreCompletion(Prefs.GetInt(PrefKeys.Complete), star);
 
     /// <summary>As <see cref="LevelCompleted"/>, for the newest unlocked level.</summary>
     public void Completed(int star)
@@ -184,17 +189,18 @@ public partial class LevelManger : Behaviour
         ReloadActiveScene();
     }
 
-    void StoreCompletion(int level, int star)
+    bool StoreCompletion(int level, int star)
     {
         // Level N unlocks flag N (level N + 1) and earns Stars[N - 1]; the last level has no next slot.
         if (level < 1 || level >= TotalLevels || level >= Levels.Length || level > Stars.Length)
         {
             Debug.LogWarning(ProgressTexts.NoLevelSlotPrefix + level.ToString(CultureInfo.InvariantCulture));
-            return;
+            return false;
         }
         Levels[level] = true;
         Stars[level - 1] = star;
         Save();
+        return true;
     }
 
     void SetFreshProgress(bool firstTime)

@@ -56,7 +56,7 @@ public static class MainSceneATV
         var go = new GameObject("LevelManger");
         go.transform.SetParent(holder.transform, false);
         var m = go.AddComponent<LevelManger>();
-        m.fileName = mode == Modes.Car ? LevelSelectionTexts.FileCar : mode == Modes.Suv ? LevelSelectionTexts.FileSuv : LevelSelectionTexts.FileAtv;
+        m.fileName = ModeFiles.For(mode);
         m.TotalLevels = Modes.TransportLevelsPerMode;
     }
 

@@ -83,7 +83,9 @@ public static class TransportHud
         Dialog(g, root);
         g.Pause_pnl = Outcome("Pause_pnl", root, "PAUSED", MenuStyle.Accent, ("RESUME", g.PauseUnPause), ("RESTART", g.Restart), ("MENU", g.MainMenu));
         g.LevelUp_pnl = Outcome("LevelUp_pnl", root, "LEVEL COMPLETE", MenuStyle.Accent, ("NEXT", g.NextLevel), ("RESTART", g.Restart), ("MENU", g.MainMenu));
+        g.levelUpResult_txt = Result(g.LevelUp_pnl);
         g.LevelFail_pnl = Outcome("LevelFail_pnl", root, "TIME IS UP", MenuStyle.Danger, ("RESTART", g.Restart), ("MENU", g.MainMenu));
+        g.levelFailResult_txt = Result(g.LevelFail_pnl);
 
         // A small road notice the truck can close.
         var notice = Panel("landSliding_pnl", root, TopCentre, TopCentre, new Vector2(0f, -90f), new Vector2(520f, 44f));
@@ -170,6 +172,22 @@ public static class TransportHud
         }
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>Two result lines under an outcome panel's title; the panel grows and its buttons move down to make room.</summary>
+    static Text Result(GameObject panel)
+    {
+        const float room = 84f;
+        var rt = panel.GetComponent<RectTransform>()!;
+        rt.Place(Centre, Centre, Centre, Vector2.Zero, rt.sizeDelta + new Vector2(0f, room));
+        foreach (var b in panel.GetComponentsInChildren<Button>())
+        {
+            var br = b.GetComponent<RectTransform>()!;
+            br.Place(TopCentre, TopCentre, TopCentre, br.anchoredPosition - new Vector2(0f, room), br.sizeDelta);
+        }
+        var t = MenuStyle.Label("Result", panel.transform, "", 24, MenuStyle.TextLight, new Vector2(540f, room));
+        t.rectTransform.Place(TopCentre, TopCentre, TopCentre, new Vector2(0f, -92f), new Vector2(540f, room));
+        return t;
     }
 
     static void Gauge(TransportLayout l, Transform root)
