@@ -44,6 +44,7 @@ public static class MainSceneATV
         g.env1 = layout.world.gameObject;
         TransportHud.Build(g, layout);
         g._Missions = TransportMissionTable.Build(layout);
+        TransportHud.Guide(g, layout);
     }
 
     /// <summary>

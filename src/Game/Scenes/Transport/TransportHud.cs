@@ -88,13 +88,80 @@ public static class TransportHud
         g.levelFailResult_txt = Result(g.LevelFail_pnl);
 
         // A small road notice the truck can close.
-        var notice = Panel("landSliding_pnl", root, TopCentre, TopCentre, new Vector2(0f, -90f), new Vector2(520f, 44f));
+        var notice = Panel("landSliding_pnl", root, TopCentre, TopCentre, new Vector2(0f, -190f), new Vector2(520f, 44f));
         MenuStyle.Label("Notice", notice.transform, "Drive carefully: landslide reported on the highway", 18, MenuStyle.TextLight, new Vector2(520f, 44f));
         notice.SetActive(false);
         g.landSliding_pnl = notice;
 
         Gauge(l, root);
         Minimap(g, l, root);
+    }
+
+    /// <summary>Goal markers (minimap and world), the objective line and the speedometer; after the
+    /// mission table, which makes the levels' goals.</summary>
+    public static void Guide(GamePlay g, TransportLayout l)
+    {
+        var root = l.canvas.transform;
+        var guide = new GameObject("MissionGuide").AddComponent<MissionGuide>();
+        guide.game = g;
+        var goals = new List<GameObject>(l.goals.Values) { l.landPointCity2 };
+        var t = l.truckController;
+        goals.AddRange(t.firstTrackDropPoints);
+        goals.AddRange(t.secondTrackDropPoints);
+        goals.AddRange(t.thirdTrackDropPoints);
+        goals.AddRange(l.plane.dropPoints);
+        guide.goals = [.. goals];
+
+        var dot = new GameObject("GoalOnMap").AddComponent<MinimapMarker>();
+        dot.kind = MinimapMarkerKind.Objective;
+        dot.clampToEdge = true;
+        dot.showDistance = true;
+        dot.isActive = false;
+        guide.mapMarker = dot;
+
+        // The world marker: a pin over the goal, an arrow at the window's edge, the distance under both.
+        var anchorRt = UiFactory.CreateRect("GoalMarker", root, new Vector2(80f, 110f));
+        var anchor = anchorRt.gameObject.AddComponent<WorldAnchor>();
+        anchor.worldOffset = new Vector3(0f, 8f, 0f);
+        anchor.clampToScreenEdge = true;
+        anchor.edgeMargin = 70f;
+        // Drawn arrows rather than font glyphs, which the fallback font lacks.
+        var pin = Pointer("Pin", anchorRt.transform, 64f);
+        pin.rectTransform.anchoredPosition = new Vector2(0f, 22f);
+        pin.transform.localRotation = System.Numerics.Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        var arrow = Pointer("Arrow", anchorRt.transform, 64f);
+        arrow.rectTransform.anchoredPosition = new Vector2(0f, 22f);
+        anchor.arrow = arrow.rectTransform;
+        anchor.hideAtEdge = pin.gameObject;
+        var distanceBg = UiFactory.CreateImage("Distance", anchorRt.transform, MenuStyle.Panel, new Vector2(96f, 30f));
+        distanceBg.raycastTarget = false;
+        distanceBg.rectTransform.anchoredPosition = new Vector2(0f, -24f);
+        anchor.distanceText = MenuStyle.Label("Text", distanceBg.transform, "", 20, MenuStyle.TextLight, new Vector2(96f, 30f));
+        anchor.distanceText.fontStyle = FontStyle.Bold;
+        anchorRt.gameObject.SetActive(false);
+        guide.worldMarker = anchor;
+
+        // The customer's instruction, under the timer.
+        var line = Panel("Objective", root, TopCentre, TopCentre, new Vector2(0f, -88f), new Vector2(760f, 40f));
+        guide.objectiveText = MenuStyle.Label("ObjectiveText", line.transform, "", 20, MenuStyle.TextLight, new Vector2(740f, 40f));
+        line.SetActive(false);
+        guide.objectivePanel = line;
+
+        // Speed of what is driven or flown, bottom left above the driving controls' corner.
+        var speed = Panel("Speedometer", root, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(16f, 240f), new Vector2(200f, 64f));
+        MenuStyle.Label("SpeedLabel", speed.transform, "SPEED", 18, MenuStyle.TextDim, new Vector2(70f, 64f), TextAnchor.MiddleLeft)
+            .rectTransform.Place(LeftMid, LeftMid, LeftMid, new Vector2(12f, 0f), new Vector2(70f, 64f));
+        guide.speedText = MenuStyle.Label("speed_txt", speed.transform, "00", 34, MenuStyle.TextLight, new Vector2(70f, 64f), TextAnchor.MiddleRight);
+        guide.speedText.fontStyle = FontStyle.Bold;
+        guide.speedText.rectTransform.Place(LeftMid, LeftMid, LeftMid, new Vector2(76f, 0f), new Vector2(70f, 64f));
+        MenuStyle.Label("SpeedUnit", speed.transform, "km/h", 16, MenuStyle.TextDim, new Vector2(50f, 64f), TextAnchor.MiddleLeft)
+            .rectTransform.Place(LeftMid, LeftMid, LeftMid, new Vector2(150f, 0f), new Vector2(50f, 64f));
+        speed.SetActive(false);
+        guide.speedPanel = speed;
+
+        guide.carCamera = g.CarCamera!.GetComponent<FollowCamera>();
+        guide.bikeCamera = g.BikeCamera!.GetComponent<RiderCamera>();
+        guide.plane = l.aeroplane;
     }
 
     static void Cameras(GamePlay g, TransportLayout l)
@@ -214,6 +281,18 @@ public static class TransportHud
         g.playerMiniMapTarget = map;
         g.miniMap = map.gameObject;
         map.playerTransform = l.truck.transform;
+    }
+
+    /// <summary>The minimap's player arrow (pointing up), in the accent colour.</summary>
+    static RawImage Pointer(string name, Transform parent, float size)
+    {
+        var go = UiFactory.CreateRect(name, parent, new Vector2(size, size)).gameObject;
+        var img = go.AddComponent<RawImage>();
+        img.texture = MinimapArt.Arrows;
+        img.uvRect = MinimapArt.ArrowUv(0);
+        img.color = MenuStyle.Accent;
+        img.raycastTarget = false;
+        return img;
     }
 
     static void MapItem(TransportLayout l, MinimapItemKind kind, Rect r) => MinimapItem.Cover(l.world, "MapItem", kind, r);
