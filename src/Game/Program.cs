@@ -124,7 +124,11 @@ public static class Program
             DrawUi = Engine.UI.UiSystem.DrawAll,
             ScreenshotPath = cl.Screenshot,
             ScreenshotAfterSeconds = cl.After,
-            OnWindowOpened = static h => { if (h.Audio != null) AudioSystem.SetBackend(h.Audio); },
+            OnWindowOpened = static h =>
+            {
+                if (h.Audio != null) AudioSystem.SetBackend(h.Audio);
+                Application.clipboardWriter = RaylibHost.SetClipboard;
+            },
         };
         if (reportStart)
         {
@@ -148,6 +152,7 @@ public static class Program
             host.OnFrameDrawn = Bench.ParticleBench.OnWindowFrame;
         }
         int code = host.Run(first);
+        Application.clipboardWriter = null; // the window's clipboard went with it
         if (reportStart) Console.WriteLine("peak-mb " + Process.GetCurrentProcess().PeakWorkingSet64 / 1048576);
         AudioSystem.SetBackend(new NullAudioBackend());
         if (code == 1) Console.Error.WriteLine("CargoRush: could not open a window (is there a display with OpenGL 3.3?)");

@@ -35,4 +35,10 @@ public static class HudTexts
     public const string ResultSeparator = "   ";
     /// <summary>What failed, on the transport level-failed panel.</summary>
     public const string TimeRanOut = "The delivery ran out of time";
+    /// <summary>Over the address of a link no browser could open.</summary>
+    public const string LinkNotOpened = "No browser could be opened. The address is:";
+    public const string CopyLink = "COPY";
+    public const string LinkCopied = "COPIED";
+    public const string CopyUnavailable = "NO CLIPBOARD";
+    public const string CloseLink = "CLOSE";
 }
