@@ -105,13 +105,27 @@ public static class Program
     internal static int RunHeadless(string first, int frames)
     {
         var host = new HeadlessHost { Frames = frames };
-        host.Run(first);
+        if (Ads.AdConfigHost.Configured().Length == 0) host.Run(first);
+        else RealTimeFrames(host, first, frames);
         Console.WriteLine("ran " + frames + " frames of " + SceneManager.GetActiveScene().name);
         // A headless run is a smoke test: code that threw fails it.
         int thrown = Debug.ExceptionCount;
         if (thrown == 0) return ExitOk;
         Console.Error.WriteLine("CargoRush: " + thrown + " exception(s) logged during the run");
         return ExitErrorsLogged;
+    }
+
+    /// <summary>With an ad host set, headless frames keep to real time, so its downloads land within them as in the window.</summary>
+    static void RealTimeFrames(HeadlessHost host, string first, int frames)
+    {
+        host.Load(first);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            host.Step();
+            double wait = (i + 1) * host.FrameTime - clock.Elapsed.TotalSeconds;
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        }
     }
 
     static int RunWindow(string first, CommandLine cl)
