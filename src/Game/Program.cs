@@ -38,7 +38,8 @@ public static class Program
         if (cl.Help)
         {
             Console.WriteLine(CommandLine.Usage);
-            return 0;
+            Console.WriteLine("scenes: " + string.Join(", ", BuildIndex.Order));
+            return ExitOk;
         }
         Debug.EchoToConsole = !cl.Bench;
         if (!SetUpDataFolder(cl.DataDir)) return ExitNoDataFolder;
@@ -169,7 +170,8 @@ public static class Program
         Application.clipboardWriter = null; // the window's clipboard went with it
         if (reportStart) Console.WriteLine("peak-mb " + Process.GetCurrentProcess().PeakWorkingSet64 / 1048576);
         AudioSystem.SetBackend(new NullAudioBackend());
-        if (code == 1) Console.Error.WriteLine("CargoRush: could not open a window (is there a display with OpenGL 3.3?)");
-        return code;
+        if (code != 1) return code;
+        Console.Error.WriteLine("CargoRush: could not open a window (is there a display with OpenGL 3.3?)");
+        return ExitNoDisplay;
     }
 }
