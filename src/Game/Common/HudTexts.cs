@@ -41,4 +41,11 @@ public static class HudTexts
     public const string LinkCopied = "COPIED";
     public const string CopyUnavailable = "NO CLIPBOARD";
     public const string CloseLink = "CLOSE";
+    // The landing aid near a runway: "HEIGHT 85 m   RUNWAY 1240 m   ON THE GLIDE PATH".
+    public const string LandingHeight = "HEIGHT";
+    public const string LandingDistance = "RUNWAY";
+    public const string Metres = "m";
+    public const string GlideHigh = "TOO HIGH - NOSE DOWN (W)";
+    public const string GlideOn = "ON THE GLIDE PATH";
+    public const string GlideLow = "TOO LOW - NOSE UP (S)";
 }

@@ -30,13 +30,24 @@ public sealed class MissionGuide : Behaviour
     public Text? objectiveText;
     public GameObject? speedPanel;
     public Text? speedText;
+    /// <summary>The landing aid: shown while flying within <see cref="LandingAidRange"/> of a landing zone.</summary>
+    public GameObject? landingPanel;
+    public Text? landingHeight, landingDistance, landingCue;
     public FollowCamera? carCamera;
     public RiderCamera? bikeCamera;
     public AeroplaneController? plane;
 
     [NonSerialized] GameObject? goal;
     [NonSerialized] int objectiveLevel = -1;
-    [NonSerialized] readonly ReadoutText speed = new();
+    [NonSerialized] readonly ReadoutText speed = new(), height = new(), far = new();
+    [NonSerialized] int shownCue = -1;
+
+    /// <summary>Metres from a landing zone's near end at which the landing aid comes up.</summary>
+    public const float LandingAidRange = 2500f;
+    /// <summary>The approach path: degrees above the ground towards the touchdown point.</summary>
+    public const float GlideDegrees = 4f;
+    /// <summary>Within this share of the path's height (or 15 m) the cue reads "on the path".</summary>
+    const float GlideTolerance = 0.35f;
 
     /// <summary>The goal the markers point at now, or null.</summary>
     public GameObject? CurrentGoal => goal;
@@ -60,6 +71,39 @@ public sealed class MissionGuide : Behaviour
 
         ShowObjective(running ? g : null);
         ShowSpeed(running);
+        ShowLanding(running);
+    }
+
+    /// <summary>
+    /// Near a landing zone while flying: the height above it, the distance to its middle, and where
+    /// the aeroplane sits against a shallow approach path (too high, on it, too low).
+    /// </summary>
+    void ShowLanding(bool running)
+    {
+        bool on = false;
+        if (running && goal != null && plane != null && plane.isAirborne && goal.CompareTag(Game.Common.Tags.PlaneDropPoint))
+        {
+            Vector3 p = plane.transform.position, z = goal.transform.position;
+            float dx = p.X - z.X, dz = p.Z - z.Z;
+            float distance = MathF.Sqrt(dx * dx + dz * dz);
+            if (distance < LandingAidRange)
+            {
+                on = true;
+                float above = p.Y - z.Y;
+                float path = distance * MathF.Tan(GlideDegrees * MathF.PI / 180f);
+                float slack = MathF.Max(15f, path * GlideTolerance);
+                int cue = above > path + slack ? 0 : above < path - slack ? 2 : 1;
+                // Each part is its own text from made-once strings: nothing is built per frame.
+                if (landingHeight != null) landingHeight.text = height.Format(MathF.Max(0f, above));
+                if (landingDistance != null) landingDistance.text = far.Format(distance);
+                if (cue != shownCue && landingCue != null)
+                {
+                    shownCue = cue;
+                    landingCue.text = cue == 0 ? Game.Common.HudTexts.GlideHigh : cue == 2 ? Game.Common.HudTexts.GlideLow : Game.Common.HudTexts.GlideOn;
+                }
+            }
+        }
+        if (landingPanel != null && landingPanel.activeSelf != on) landingPanel.SetActive(on);
     }
 
     GameObject? FindGoal()

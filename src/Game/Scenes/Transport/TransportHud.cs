@@ -159,6 +159,29 @@ public static class TransportHud
         speed.SetActive(false);
         guide.speedPanel = speed;
 
+        // The landing aid, under the objective line.
+        var landing = Panel("LandingAid", root, TopCentre, TopCentre, new Vector2(0f, -134f), new Vector2(760f, 44f));
+        (string text, float x, float width, bool bold)[] parts =
+        [
+            (HudTexts.LandingHeight, 14f, 80f, false), ("", 94f, 60f, true), (HudTexts.Metres, 156f, 30f, false),
+            (HudTexts.LandingDistance, 196f, 86f, false), ("", 282f, 66f, true), (HudTexts.Metres, 350f, 30f, false),
+            ("", 390f, 360f, true),
+        ];
+        var texts = new Text[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var part = MenuStyle.Label("Landing" + i, landing.transform, parts[i].text, 20, parts[i].bold ? MenuStyle.Accent : MenuStyle.TextDim,
+                new Vector2(parts[i].width, 44f), i is 1 or 4 ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft);
+            if (parts[i].bold) part.fontStyle = FontStyle.Bold;
+            part.rectTransform.Place(LeftMid, LeftMid, LeftMid, new Vector2(parts[i].x, 0f), new Vector2(parts[i].width, 44f));
+            texts[i] = part;
+        }
+        guide.landingHeight = texts[1];
+        guide.landingDistance = texts[4];
+        guide.landingCue = texts[6];
+        landing.SetActive(false);
+        guide.landingPanel = landing;
+
         guide.carCamera = g.CarCamera!.GetComponent<FollowCamera>();
         guide.bikeCamera = g.BikeCamera!.GetComponent<RiderCamera>();
         guide.plane = l.aeroplane;

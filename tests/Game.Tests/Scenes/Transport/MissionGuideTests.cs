@@ -64,4 +64,49 @@ public sealed class MissionGuideTests
         Assert.EndsWith(" m", anchor.distanceText!.text);
         Assert.InRange(anchor.distance, 200f, 2000f);
     }
+
+    [Theory]
+    [InlineData(Modes.Atv, 4, "air")]
+    [InlineData(Modes.Car, 4, "air")]
+    [InlineData(Modes.Suv, 4, "air")]
+    [InlineData(Modes.Atv, 1, "car")]
+    [InlineData(Modes.Car, 1, "bike")]     // the police bike
+    public void Only_the_driven_vehicles_controls_are_up(string mode, int level, string shown)
+    {
+        var host = TransportScene.Open(mode, level);
+        Start(host);
+        var g = GamePlay.instance!;
+
+        Assert.Equal(shown == "car", g.CarControl!.activeSelf);
+        Assert.Equal(shown == "bike", g.BikeControl!.activeSelf);
+        Assert.Equal(shown == "air", g.AeroplaneControl!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(1000f, 70f, HudTexts.GlideOn)]
+    [InlineData(1000f, 220f, HudTexts.GlideHigh)]
+    [InlineData(1000f, 22f, HudTexts.GlideLow)]
+    [InlineData(3200f, 220f, null)]         // too far out: no aid yet
+    public void Near_the_runway_the_landing_aid_gives_height_distance_and_the_glide_path(float out_, float up, string? cue)
+    {
+        var host = TransportScene.Open(Modes.Atv, 4);
+        Start(host);
+        var guide = EngineObject.FindObjectOfType<MissionGuide>()!;
+        var zone = guide.CurrentGoal!.transform.position;
+        var plane = guide.plane!;
+        var body = plane.GetComponent<Engine.Physics.Rigidbody>()!;
+        // Coming in from the south, level, at flying speed.
+        var at = new System.Numerics.Vector3(zone.X, zone.Y + up, zone.Z - out_);
+        plane.transform.SetPositionAndRotation(at, System.Numerics.Quaternion.Identity);
+        body.position = at;
+        body.rotation = System.Numerics.Quaternion.Identity;
+        body.velocity = new System.Numerics.Vector3(0f, 0f, 60f);
+        host.RunSeconds(0.6f);                  // long enough off the ground to count as flying
+
+        Assert.Equal(cue != null, guide.landingPanel!.activeSelf);
+        if (cue == null) return;
+        Assert.Equal(cue, guide.landingCue!.text);
+        Assert.InRange(float.Parse(guide.landingHeight!.text, System.Globalization.CultureInfo.InvariantCulture), up - 12f, up + 5f);
+        Assert.InRange(float.Parse(guide.landingDistance!.text, System.Globalization.CultureInfo.InvariantCulture), out_ - 45f, out_ + 5f);
+    }
 }
