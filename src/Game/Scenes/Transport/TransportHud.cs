@@ -182,6 +182,15 @@ public static class TransportHud
         landing.SetActive(false);
         guide.landingPanel = landing;
 
+        // R, or this button, puts a stuck vehicle back on the road.
+        var reset = new GameObject("VehicleReset").AddComponent<VehicleReset>();
+        reset.game = g;
+        reset.roads = [.. l.roads];
+        reset.carCamera = g.CarCamera!.GetComponent<FollowCamera>();
+        reset.bikeCamera = g.BikeCamera!.GetComponent<RiderCamera>();
+        var resetBtn = Small("ResetBtn", root, "RESET\n(R)", new Vector2(-238f, -262f));
+        resetBtn.onClick.AddListener(() => reset.ResetVehicle());
+
         guide.carCamera = g.CarCamera!.GetComponent<FollowCamera>();
         guide.bikeCamera = g.BikeCamera!.GetComponent<RiderCamera>();
         guide.plane = l.aeroplane;

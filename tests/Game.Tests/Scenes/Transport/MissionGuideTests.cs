@@ -109,4 +109,40 @@ public sealed class MissionGuideTests
         Assert.InRange(float.Parse(guide.landingHeight!.text, System.Globalization.CultureInfo.InvariantCulture), up - 12f, up + 5f);
         Assert.InRange(float.Parse(guide.landingDistance!.text, System.Globalization.CultureInfo.InvariantCulture), out_ - 45f, out_ + 5f);
     }
+
+    [Theory]
+    [InlineData(2)]   // the truck
+    [InlineData(1)]   // the quad
+    public void R_puts_a_stuck_vehicle_back_on_the_nearest_road_facing_along_it(int level)
+    {
+        var host = TransportScene.Open(Modes.Atv, level);
+        var reset = EngineObject.FindObjectOfType<VehicleReset>()!;
+        host.Input.Press(KeyCode.R);                      // during the dialog: nothing to reset
+        host.Step(1);
+        host.Input.Release(KeyCode.R);
+        Start(host);
+        var driven = reset.Driven()!;
+        var body = driven.gameObject.GetComponentInParent<Engine.Physics.Rigidbody>()!;
+
+        // Off the road on its side, turned at an angle, still sliding.
+        var start = body.position;
+        var offRoad = new System.Numerics.Vector3(start.X + 13f, 0.5f, start.Z + 40f);
+        var tipped = System.Numerics.Quaternion.CreateFromYawPitchRoll(0.4f, 0f, 1.5f);
+        body.transform.SetPositionAndRotation(offRoad, tipped);
+        body.position = offRoad;
+        body.rotation = tipped;
+        body.velocity = new System.Numerics.Vector3(3f, 0f, 1f);
+        Assert.True(reset.NearestRoadPoint(offRoad, body.transform.forward, out var expected, out var along));
+
+        host.Input.Press(KeyCode.R);
+        host.Step(1);
+        host.Input.Release(KeyCode.R);
+        host.RunSeconds(1f);
+
+        var now = body.transform.position;
+        Assert.InRange(new System.Numerics.Vector2(now.X - expected.X, now.Z - expected.Z).Length(), 0f, 1.5f);
+        Assert.True(body.transform.up.Y > 0.95f);          // upright
+        Assert.True(System.Numerics.Vector3.Dot(body.transform.forward, along) > 0.95f);
+        Assert.True(body.velocity.Length() < 1f);
+    }
 }
