@@ -145,4 +145,54 @@ public sealed class MissionGuideTests
         Assert.True(System.Numerics.Vector3.Dot(body.transform.forward, along) > 0.95f);
         Assert.True(body.velocity.Length() < 1f);
     }
+
+    [Theory]
+    [InlineData(-9.9f)]   // into the gutter: stopped by a street lamp at the kerb
+    [InlineData(9.9f)]    // up onto the sidewalk: stopped by a tree
+    public void A_truck_driven_into_the_street_furniture_gets_back_on_its_way_with_R(float aside)
+    {
+        var host = TransportScene.Open(Modes.Atv, 2);
+        Start(host);
+        var reset = EngineObject.FindObjectOfType<VehicleReset>()!;
+        var truck = reset.Driven()!.gameObject.GetComponentInParent<Engine.Physics.Rigidbody>()!;
+        var at = new System.Numerics.Vector3(-15f, 0.6f, 120f);
+        var west = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, -MathF.PI / 2f);
+        truck.transform.SetPositionAndRotation(at, west);
+        truck.position = at;
+        truck.rotation = west;
+
+        // Main Street westwards, veering off it.
+        var pilot = new Autopilot(host.Input, truck.gameObject,
+        [
+            new(at, 6f), new(new System.Numerics.Vector3(-40f, 0f, 120f), 6f),
+            new(new System.Numerics.Vector3(-70f, 0f, 120f + aside), 5f), new(new System.Numerics.Vector3(-200f, 0f, 120f + aside), 6f),
+        ]);
+        float still = 0f;
+        for (int i = 0; i < 60 * 40 && still < 3f; i++)
+        {
+            pilot.Tick(1f / 60f);
+            host.Step(1);
+            var v = truck.velocity;
+            still = v.X * v.X + v.Z * v.Z < 0.25f ? still + 1f / 60f : 0f;
+        }
+        pilot.Release();
+        Assert.True(still >= 3f, "the truck was expected to stop against the furniture");
+        float stuckAt = truck.position.X;
+
+        host.Input.Press(KeyCode.R);
+        host.Step(1);
+        host.Input.Release(KeyCode.R);
+        host.RunSeconds(0.5f);
+        Assert.InRange(truck.position.Z, 118.5f, 121.5f);              // back in the middle of Main Street
+
+        var on = new Autopilot(host.Input, truck.gameObject,
+            [new(truck.position, 5f), new(new System.Numerics.Vector3(stuckAt - 60f, 0f, 120f), 7f)]);
+        for (int i = 0; i < 60 * 25 && truck.position.X > stuckAt - 50f; i++)
+        {
+            on.Tick(1f / 60f);
+            host.Step(1);
+        }
+        on.Release();
+        Assert.True(truck.position.X <= stuckAt - 50f, "stuck again at " + truck.position);
+    }
 }
