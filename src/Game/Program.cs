@@ -57,15 +57,29 @@ public static class Program
             Console.Error.WriteLine("CargoRush: " + noDisplay);
             return ExitNoDisplay;
         }
+        var tapes = ReplaySession.Start(cl.Replay, cl.Record, cl.Scene, first, out string? refused);
+        if (tapes == null)
+        {
+            Console.Error.WriteLine("CargoRush: " + refused);
+            return ReplaySession.ExitReplayFailed;
+        }
+        first = tapes.FirstScene;
         Application.isPlaying = true;
         try
         {
-            return cl.Headless ? RunHeadless(first, cl.Frames) : RunWindow(first, cl);
+            int code = cl.Headless ? RunHeadless(first, cl.Frames, tapes) : RunWindow(first, cl, tapes);
+            return tapes.Finish() ? code : ReplaySession.ExitReplayFailed;
+        }
+        catch
+        {
+            tapes.Finish(); // a session that crashed keeps its recording: the one most worth replaying
+            throw;
         }
         finally
         {
             Debug.Log("session ended");
             Prefs.Close();
+            tapes.Dispose();
             Debug.CloseLogFile();
         }
     }
@@ -103,12 +117,13 @@ public static class Program
         return true;
     }
 
-    internal static int RunHeadless(string first, int frames)
+    internal static int RunHeadless(string first, int frames, ReplaySession tapes)
     {
         var host = new HeadlessHost { Frames = frames };
-        if (Ads.AdConfigHost.Configured().Length == 0) host.Run(first);
+        host.Tape = tapes.TapeFor(host.Input);
+        if (tapes.Replay != null || Ads.AdConfigHost.Configured().Length == 0) host.Run(first);
         else RealTimeFrames(host, first, frames);
-        Console.WriteLine("ran " + frames + " frames of " + SceneManager.GetActiveScene().name);
+        if (tapes.Replay == null) Console.WriteLine("ran " + frames + " frames of " + SceneManager.GetActiveScene().name);
         // A headless run is a smoke test: code that threw fails it.
         int thrown = Debug.ExceptionCount;
         if (thrown == 0) return ExitOk;
@@ -129,7 +144,7 @@ public static class Program
         }
     }
 
-    static int RunWindow(string first, CommandLine cl)
+    static int RunWindow(string first, CommandLine cl, ReplaySession tapes)
     {
         bool reportStart = Environment.GetEnvironmentVariable(ReportFirstFrameVariable) == "1";
         int fpsLevel = int.TryParse(Environment.GetEnvironmentVariable(MeasureMissionFpsVariable), out int lv) ? lv : 0;
@@ -145,6 +160,13 @@ public static class Program
                 Application.clipboardWriter = RaylibHost.SetClipboard;
             },
         };
+        if (tapes.Active) host.WrapInput = tapes.TapeFor;
+        if (tapes.Replay is { } replay)
+        {
+            // The last recorded frame is the last one shown (and the one a screenshot takes).
+            host.MaxFrames = replay.Frames;
+            host.ShouldQuit = () => Application.QuitRequested || replay.Ended;
+        }
         if (reportStart)
         {
             host.OnFirstFrameDrawn = () =>

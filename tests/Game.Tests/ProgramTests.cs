@@ -38,7 +38,7 @@ public sealed class ProgramTests : IDisposable
             if (plantFault) go.AddComponent<Thrower>();
         })]);
 
-        Assert.Equal(expected, Program.RunHeadless("Smoke", 10));
+        Assert.Equal(expected, Program.RunHeadless("Smoke", 10, ReplaySession.Start(null, null, null, "Smoke", out _)!));
     }
 
     [Theory]

@@ -10,6 +10,9 @@ namespace Engine.Storage;
 /// </summary>
 public static class AtomicFile
 {
+    /// <summary>Called at each step of a write; the crash test's child process stops there to be killed.</summary>
+    public static Action<AtomicWriteStep>? StepReached;
+
     /// <summary>Replaces the file's contents. Throws on failure; the old file is left as it was.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> data)
     {
@@ -21,10 +24,13 @@ public static class AtomicFile
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                StepReached?.Invoke(AtomicWriteStep.TempOpened);
                 stream.Write(data);
                 stream.Flush(flushToDisk: true);
+                StepReached?.Invoke(AtomicWriteStep.TempWritten);
             }
             File.Move(temp, full, overwrite: true);
+            StepReached?.Invoke(AtomicWriteStep.Replaced);
         }
         catch
         {

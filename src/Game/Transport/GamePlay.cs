@@ -87,9 +87,7 @@ public partial class GamePlay : Behaviour
         Show(env1, true);
         int picked = Prefs.GetInt(PrefKeys.CurrentLevel);
         string mode = Prefs.GetString(PrefKeys.Mode);
-        levelNo = picked;
-        if (mode == Modes.Car) levelNo += Modes.CarLevelOffset;
-        if (mode == Modes.Suv) levelNo += Modes.SuvLevelOffset;
+        levelNo = picked + Modes.TransportLevelOffset(mode);
         if (mode != Modes.Atv && mode != Modes.Car && mode != Modes.Suv)
             Debug.LogWarning(TransportTexts.UnknownModePrefix + mode + TransportTexts.UnknownModeSuffix);
         CheckLevel(picked, mode);
@@ -106,7 +104,7 @@ public partial class GamePlay : Behaviour
         if (picked >= 1 && picked <= Modes.TransportLevelsPerMode && Mission != null) return;
         Debug.LogWarning(TransportTexts.LevelOutOfRangePrefix + picked.ToString(CultureInfo.InvariantCulture) +
                          TransportTexts.ModeSeparator + mode);
-        levelNo = 1 + (mode == Modes.Car ? Modes.CarLevelOffset : mode == Modes.Suv ? Modes.SuvLevelOffset : 0);
+        levelNo = 1 + Modes.TransportLevelOffset(mode);
         if (Mission == null) levelNo = 1;
     }
 

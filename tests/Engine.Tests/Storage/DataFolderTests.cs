@@ -4,7 +4,7 @@ namespace Engine.Tests.Storage;
 
 public sealed class DataFolderTests : IDisposable
 {
-    readonly TempDir dir = new();
+    readonly TempFolder dir = new();
     readonly Dictionary<string, string?> savedEnv = new();
 
     public DataFolderTests()

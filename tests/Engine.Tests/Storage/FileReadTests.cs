@@ -7,7 +7,7 @@ namespace Engine.Tests.Storage;
 /// <summary>What reading a player's file reports, and the start-up clean-up of interrupted saves.</summary>
 public sealed class FileReadTests : IDisposable
 {
-    readonly TempDir dir = new();
+    readonly TempFolder dir = new();
 
     public FileReadTests() => Debug.Clear();
 

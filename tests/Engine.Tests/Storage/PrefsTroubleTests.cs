@@ -8,7 +8,7 @@ namespace Engine.Tests.Storage;
 /// <summary>Stores that are read-only, locked by another process, oversized or cannot be opened at all.</summary>
 public sealed class PrefsTroubleTests : IDisposable
 {
-    readonly TempDir dir = new();
+    readonly TempFolder dir = new();
     readonly string db;
 
     public PrefsTroubleTests()

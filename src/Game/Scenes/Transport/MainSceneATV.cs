@@ -65,7 +65,7 @@ public static class MainSceneATV
     /// <summary>The flights that take off from city 2 (the aeroplane's third position).</summary>
     public static bool StartsInCity2(string mode, int currentLevel)
     {
-        int level = currentLevel + (mode == Modes.Car ? Modes.CarLevelOffset : mode == Modes.Suv ? Modes.SuvLevelOffset : 0);
+        int level = currentLevel + Modes.TransportLevelOffset(mode);
         return currentLevel >= 1 && currentLevel <= Modes.TransportLevelsPerMode && level is 11 or 18;
     }
 }

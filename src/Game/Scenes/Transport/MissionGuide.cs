@@ -5,8 +5,8 @@ using Engine.UI;
 using Game.Platform.Aeroplane;
 using Game.Platform.Minimap;
 using Game.Transport;
-using FollowCamera = Game.Platform.CarPhysics.CarCamera;
-using RiderCamera = Game.Platform.Motorbike.BikeCamera;
+using FollowCamera = Game.Presentation.ChaseCamera;
+using RiderCamera = Game.Presentation.ChaseCamera;
 
 namespace Game.Scenes.Transport;
 

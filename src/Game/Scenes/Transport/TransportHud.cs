@@ -9,10 +9,9 @@ using Game.Platform.Aeroplane;
 using Game.Platform.CarPhysics;
 using Game.Platform.Minimap;
 using Game.Platform.Motorbike;
+using Game.Scenes.Kit.Cameras;
+using Game.Scenes.Kit.Vehicles;
 using Game.Transport;
-using FollowCamera = Game.Platform.CarPhysics.CarCamera;
-using RiderCamera = Game.Platform.Motorbike.BikeCamera;
-using PlaneCamera = Game.Platform.Aeroplane.AeroplaneCamera;
 
 namespace Game.Scenes.Transport;
 
@@ -186,13 +185,13 @@ public static class TransportHud
         var reset = new GameObject("VehicleReset").AddComponent<VehicleReset>();
         reset.game = g;
         reset.roads = [.. l.roads];
-        reset.carCamera = g.CarCamera!.GetComponent<FollowCamera>();
-        reset.bikeCamera = g.BikeCamera!.GetComponent<RiderCamera>();
+        reset.carCamera = g.CarCamera!.GetComponent<Game.Presentation.ChaseCamera>();
+        reset.bikeCamera = g.BikeCamera!.GetComponent<Game.Presentation.ChaseCamera>();
         var resetBtn = Small("ResetBtn", root, "RESET\n(R)", new Vector2(-238f, -262f));
         resetBtn.onClick.AddListener(() => reset.ResetVehicle());
 
-        guide.carCamera = g.CarCamera!.GetComponent<FollowCamera>();
-        guide.bikeCamera = g.BikeCamera!.GetComponent<RiderCamera>();
+        guide.carCamera = g.CarCamera!.GetComponent<Game.Presentation.ChaseCamera>();
+        guide.bikeCamera = g.BikeCamera!.GetComponent<Game.Presentation.ChaseCamera>();
         guide.plane = l.aeroplane;
     }
 
@@ -209,32 +208,13 @@ public static class TransportHud
         l.introCamera = intro;
         g.actionCamera = intro.gameObject;
 
-        var car = new GameObject("CarCamera") { tag = Camera.MainCameraTag };
-        var carCam = car.AddComponent<Camera>();
-        carCam.nearClipPlane = 0.3f;
-        carCam.layerCullDistances = cull;
-        carCam.farClipPlane = 2500f;
-        car.AddComponent<FollowCamera>();
+        var car = ChaseCameras.Create(ChaseStyle.Car, "CarCamera", 2500f, cull).gameObject;
         car.AddComponent<TruckCameraDistance>().truck = l.truck.transform;
-        car.SetActive(false);
         g.CarCamera = car;
-
-        var bike = new GameObject("BikeCamera") { tag = Camera.MainCameraTag };
-        var bikeCam = bike.AddComponent<Camera>();
-        bikeCam.farClipPlane = 2500f;
-        bikeCam.layerCullDistances = cull;
-        bike.AddComponent<RiderCamera>();
-        bike.SetActive(false);
-        g.BikeCamera = bike;
-
-        var air = new GameObject("AeroplaneCamera") { tag = Camera.MainCameraTag };
-        var airCam = air.AddComponent<Camera>();
-        airCam.nearClipPlane = 0.5f;
-        airCam.layerCullDistances = cull;
-        airCam.farClipPlane = 3000f;
-        air.AddComponent<PlaneCamera>().SetTarget(l.aeroplane.transform);
-        air.SetActive(false);
-        g.AeroplaneCamera = air;
+        g.BikeCamera = ChaseCameras.Create(ChaseStyle.Bike, "BikeCamera", 2500f, cull).gameObject;
+        var air = ChaseCameras.Create(ChaseStyle.Plane, "AeroplaneCamera", 3000f, cull);
+        air.SetTarget(l.aeroplane.transform);
+        g.AeroplaneCamera = air.gameObject;
     }
 
     static void Dialog(GamePlay g, Transform root)

@@ -3,8 +3,8 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Transport;
-using FollowCamera = Game.Platform.CarPhysics.CarCamera;
-using RiderCamera = Game.Platform.Motorbike.BikeCamera;
+using FollowCamera = Game.Presentation.ChaseCamera;
+using RiderCamera = Game.Presentation.ChaseCamera;
 using KeyCode = Engine.Input.KeyCode;
 
 namespace Game.Scenes.Transport;
