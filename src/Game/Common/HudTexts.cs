@@ -20,7 +20,7 @@ public static class HudTexts
     /// <summary>The notice when settings cannot be written this session.</summary>
     public const string SettingsNotSaved = "Settings cannot be saved this session";
     /// <summary>The notice of a second copy of the game on one data folder.</summary>
-    public const string FolderInUse = "CargoRush is already running with this data folder: nothing is saved in this window";
+    public const string FolderInUse = "CargoRush is already open on this data folder: this window saves nothing";
     /// <summary>Console line of a second copy; followed by the folder.</summary>
     public const string FolderInUseConsole = "already running with this data folder, so this copy saves nothing: ";
     /// <summary>Second line of every save notice.</summary>

@@ -50,17 +50,17 @@ public sealed class SaveNotice : Behaviour
     void Build(Transform root)
     {
         // Nearly opaque, so the scene's own titles do not show through the words.
-        var bg = UiFactory.CreateImage("Panel", root, new Color(0.05f, 0.07f, 0.12f, 0.94f), new Vector2(760f, 86f));
+        var bg = UiFactory.CreateImage("Panel", root, new Color(0.05f, 0.07f, 0.12f, 0.94f), new Vector2(900f, 86f));
         bg.raycastTarget = false;
-        MenuStyle.At(bg.rectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -112f), new Vector2(760f, 86f));
+        MenuStyle.At(bg.rectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -112f), new Vector2(900f, 86f));
         var stripe = UiFactory.CreateImage("Stripe", bg.transform, MenuStyle.Danger, new Vector2(10f, 86f));
         stripe.raycastTarget = false;
         MenuStyle.At(stripe.rectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(10f, 86f));
-        line = MenuStyle.Label("Text", bg.transform, "", 28, MenuStyle.TextLight, new Vector2(720f, 40f));
+        line = MenuStyle.Label("Text", bg.transform, "", 24, MenuStyle.TextLight, new Vector2(860f, 40f));
         line.fontStyle = FontStyle.Bold;
-        MenuStyle.At(line.rectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(6f, -8f), new Vector2(720f, 40f));
-        var detail = MenuStyle.Label("Detail", bg.transform, HudTexts.NotSavedDetail, 18, MenuStyle.TextDim, new Vector2(720f, 28f));
-        MenuStyle.At(detail.rectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(6f, 10f), new Vector2(720f, 28f));
+        MenuStyle.At(line.rectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(6f, -8f), new Vector2(860f, 40f));
+        var detail = MenuStyle.Label("Detail", bg.transform, HudTexts.NotSavedDetail, 18, MenuStyle.TextDim, new Vector2(860f, 28f));
+        MenuStyle.At(detail.rectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(6f, 10f), new Vector2(860f, 28f));
         panel = bg.gameObject;
         panel.SetActive(false);
     }
