@@ -48,6 +48,7 @@ public static class CombatHud
         var controls = DrivingControls.Create("Car_Controls");
         // The flyer has no handbrake; it climbs and descends on U and I (and the pad's right stick).
         if (flying && controls.handbrake != null) controls.handbrake.gameObject.SetActive(false);
+        if (flying) ClimbControls(controls.transform);
         g.Car_Controls = controls.gameObject;
         controls.gameObject.SetActive(false);
 
@@ -126,6 +127,24 @@ public static class CombatHud
         }
     }
 
+    // UP and DOWN above the pedals, where the handbrake sits on the ground.
+    static void ClimbControls(Transform controls)
+    {
+        var buttons = controls.gameObject.AddComponent<ClimbButtons>();
+        buttons.climb = Hold("ClimbBtn", controls, "UP", new Vector2(-40f, 300f));
+        buttons.descend = Hold("DescendBtn", controls, "DOWN", new Vector2(-40f, 200f));
+    }
+
+    static HoldControl Hold(string name, Transform parent, string label, Vector2 offset)
+    {
+        var img = UiFactory.CreateImage(name, parent, new Color(0.12f, 0.14f, 0.18f, 0.85f), new Vector2(96f, 84f));
+        img.rectTransform.Place(BottomRight, BottomRight, BottomRight, offset, new Vector2(96f, 84f));
+        var hold = img.gameObject.AddComponent<HoldControl>();
+        hold.graphic = img;
+        MenuStyle.Label("Label", img.transform, label, 20, MenuStyle.TextLight, new Vector2(96f, 84f)).fontStyle = FontStyle.Bold;
+        return hold;
+    }
+
     static Image Crosshair(Transform root)
     {
         var holder = UiFactory.CreateRect("Crosshair", root, new Vector2(56f, 56f));
@@ -193,7 +212,7 @@ public static class CombatHud
         mission.rectTransform.Place(TopCentre, TopCentre, TopCentre, new Vector2(0f, -84f), new Vector2(700f, 70f));
         mission.gameObject.AddComponent<MirrorText>().source = g.txtIns;
         string move = flying
-            ? "W / S fly forward and back, A / D turn, U climb, I descend, Shift boost (stamina)"
+            ? "W / S fly forward and back, A / D turn, U climb, I descend (or hold UP / DOWN), Shift boost (stamina)"
             : "W / S drive and brake, A / D steer, Space handbrake, drag the mouse to look round";
         string text = move + "\nF or left click: gun    G: bomb    H: homing missile (locks on the red crosshair)\n" +
                       "Pad: left stick, RB gun, X bomb, B missile, Start pause    Esc / P: pause";

@@ -216,4 +216,22 @@ public sealed class CombatSceneTests
         Pad(host, GamepadButton.Start);
         Assert.False(g.pausePanel.activeSelf);
     }
+
+    [Fact]
+    public void TheGunshipClimbsWhileTheOnScreenUpButtonIsHeld()
+    {
+        var host = CombatScene.Direct(4);
+        var ship = CombatScene.Game.levels[3].player!;
+        float before = ship.transform.position.Y;
+        var up = GameObject.Find("ClimbBtn")!;
+        host.Input.MousePosition = Engine.UI.RectTransform.Of(up).GetScreenRect().center;
+        host.Step(1);
+        host.Input.SetMouseButton(0, true);
+        host.RunSeconds(2f);
+        host.Input.SetMouseButton(0, false);
+        host.Step(2);
+        Assert.True(ship.transform.position.Y > before + 5f, "climbed only to " + ship.transform.position.Y);
+        Assert.False(Game.Combat.FlightKeys.onScreenClimb);
+        Assert.Equal(0, Count("PlayerBullet")); // pressing a HUD button does not fire the gun
+    }
 }
