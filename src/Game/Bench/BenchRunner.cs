@@ -31,6 +31,7 @@ public static class BenchRunner
         ColdStart();
         MissionWindowFps();
         ParticleBench.Run();
+        CombatBench.Run();
         Console.WriteLine(F("process peak working set: {0:0} MB", Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0));
         return 0;
     }

@@ -38,6 +38,7 @@ public static class GameBuild
         SceneNames.ProvingGround => ProvingGroundScene.Build,
         SceneNames.MainSceneATV => MainSceneATV.Build,
         SceneNames.SeaScene => Sea.SeaScene.Build,
+        SceneNames.CombatScene => Combat.CombatScene.Build,
         _ => Placeholder.Build,
     };
 
@@ -45,5 +46,7 @@ public static class GameBuild
     {
         Engine.Physics.LayerMask.SetLayerName(Common.GameLayers.Props, Common.GameLayers.PropsName);
         SceneManager.SetBuildList(Entries());
+        Kit.SaveNotice.Install();
+        Kit.LinkNotice.Install();
     }
 }

@@ -72,6 +72,8 @@ public partial class GamePlay : Behaviour
     static readonly WaitForSeconds typingWait = new(0.1f);
 
     [NonSerialized] AeroplaneController? flight;
+    // The level's time limit when the mission started, for the time taken on the result panel.
+    [NonSerialized] float timeLimit;
 
     /// <summary>The current level's table entry, or null when the table has none for it.</summary>
     public Missions? Mission => (uint)(levelNo - 1) < (uint)_Missions.Length ? _Missions[levelNo - 1] : null;
@@ -216,6 +218,8 @@ public partial class GamePlay : Behaviour
     /// <summary>The start button shown with the dialog.</summary>
     public void MGameStart()
     {
+        // Our mend: a press in the second before the dialog's own start would otherwise run Play twice.
+        CancelInvoke(nameof(Play));
         gameEnd = false;
         Play();
     }
@@ -229,6 +233,7 @@ public partial class GamePlay : Behaviour
         Show(Timer_pnl, true);
         var e = Mission;
         if (e == null) return;
+        timeLimit = e.myTimer;
         if (e.Camera != null) e.Camera.SetActive(false);
         switch (e.missionType)
         {

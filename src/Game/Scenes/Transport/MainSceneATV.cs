@@ -45,6 +45,7 @@ public static class MainSceneATV
         TransportHud.Build(g, layout);
         Game.Ads.AdsHooks.AttachToMission(g.LevelUp_pnl, g.LevelFail_pnl, g.Pause_pnl);
         g._Missions = TransportMissionTable.Build(layout);
+        TransportHud.Guide(g, layout);
     }
 
     /// <summary>
@@ -57,7 +58,7 @@ public static class MainSceneATV
         var go = new GameObject("LevelManger");
         go.transform.SetParent(holder.transform, false);
         var m = go.AddComponent<LevelManger>();
-        m.fileName = mode == Modes.Car ? LevelSelectionTexts.FileCar : mode == Modes.Suv ? LevelSelectionTexts.FileSuv : LevelSelectionTexts.FileAtv;
+        m.fileName = ModeFiles.For(mode);
         m.TotalLevels = Modes.TransportLevelsPerMode;
     }
 
