@@ -7,7 +7,7 @@ namespace Engine.Core;
 /// </summary>
 internal sealed class ChildList
 {
-    Transform?[] items = new Transform?[4];
+    Transform?[] items = [];
     int used, holes;
 
     /// <summary>Children now (holes not counted).</summary>
@@ -61,7 +61,7 @@ internal sealed class ChildList
         for (int i = index; i < used; i++) items[i]!.childSlot = i;
     }
 
-    void Grow() => Array.Resize(ref items, items.Length * 2);
+    void Grow() => Array.Resize(ref items, Math.Max(4, items.Length * 2));
 
     void Compact()
     {
