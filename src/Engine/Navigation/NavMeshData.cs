@@ -35,6 +35,7 @@ public sealed class NavMeshData
     internal readonly NavRegions regions;
     readonly NavMeshBuildSettings buildSettings;
     NavMeshQuery? query;
+    NavMeshQuery? queued; // the agents' queued searches, which may run over several frames, keep theirs here
 
     internal NavMeshData(NavMeshBuildSettings settings, int width, int depth, float originX, float originZ,
         int[] colStart, float[] height, byte[] area, ushort[] nbr, NavRegions regions)
@@ -85,7 +86,7 @@ public sealed class NavMeshData
 
     /// <summary>Approximate memory held by the mesh and its query buffers.</summary>
     public long memoryBytes =>
-        chunkBase.Length * 4L + colOffset.Length * 2L + height.Length * (4L + 1 + 2) + regions.memoryBytes + (query?.memoryBytes ?? 0);
+        chunkBase.Length * 4L + colOffset.Length * 2L + height.Length * (4L + 1 + 2) + regions.memoryBytes + (query?.memoryBytes ?? 0) + (queued?.memoryBytes ?? 0);
 
     public bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask) =>
         Query.SamplePosition(sourcePosition, out hit, maxDistance, areaMask);
@@ -100,6 +101,9 @@ public sealed class NavMeshData
         Query.Raycast(sourcePosition, targetPosition, out hit, areaMask);
 
     internal NavMeshQuery Query => query ??= new NavMeshQuery(this);
+
+    /// <summary>The query of the queued searches, kept apart so a synchronous query in between leaves a paused search alone.</summary>
+    internal NavMeshQuery QueueQuery => queued ??= new NavMeshQuery(this);
 
     /// <summary>How far from the surface a start or end point may be and still count as on the mesh.</summary>
     internal float LocateRadius => MathF.Max(buildSettings.agentHeight, 2f * cell);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Engine.Navigation;
@@ -151,9 +152,35 @@ internal sealed class NavMeshQuery
     /// <summary>Path from a known surface and point on it; an unreachable target gives a partial path to the nearest reachable point.</summary>
     internal bool CalculatePathFrom(int start, Vector3 sp, Vector3 to, int mask, NavMeshPath path)
     {
-        path.Reset();
-        path.status = NavMeshPathStatus.PathInvalid;
         lastSearchNodes = 0;
+        if (!BeginPath(start, sp, to, mask))
+        {
+            path.Reset();
+            path.status = NavMeshPathStatus.PathInvalid;
+            return false;
+        }
+        lastSearchNodes = ContinuePath(int.MaxValue, long.MaxValue);
+        return FinishPath(path);
+    }
+
+    // The path being searched: set by BeginPath, searched by ContinuePath, turned into corners by FinishPath.
+    int reqStart, reqStartRect, reqGoalRect, reqMask;
+    Vector3 reqSp, reqGp;
+    bool reqComplete;
+    SearchState state;
+
+    enum SearchState { Idle, Running, Found, Failed }
+
+    /// <summary>Whether the path begun last has finished searching (found or not), so FinishPath can run.</summary>
+    internal bool SearchDone => state is SearchState.Found or SearchState.Failed;
+
+    /// <summary>
+    /// Starts a path search from surface start (point sp on it) to the surface nearest to; false
+    /// when there is nothing to search (no start, no reachable surface near the target).
+    /// </summary>
+    internal bool BeginPath(int start, Vector3 sp, Vector3 to, int mask)
+    {
+        state = SearchState.Idle;
         if (start < 0 || start >= m.spanCount || !NavMeshData.InMask(m.area[start], mask)) return false;
         if (!float.IsFinite(to.X) || !float.IsFinite(to.Y) || !float.IsFinite(to.Z)) return false;
         int[] labels = rg.Components(mask);
@@ -163,11 +190,38 @@ internal sealed class NavMeshQuery
         bool complete = goal >= 0 && labels[RectOf(goal)] == group;
         if (!complete) goal = NearestInGroup(to, labels, group, out gp);
         if (goal < 0) return false;
-        int goalRect = RectOf(goal);
-        if (!Search(startRect, sp, goalRect, gp, mask)) return false;
-        Funnel(startRect, sp, gp, path);
-        Straighten(start, mask, path);
-        path.status = complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+        reqStart = start;
+        reqStartRect = startRect;
+        reqGoalRect = RectOf(goal);
+        reqMask = mask;
+        reqSp = sp;
+        reqGp = gp;
+        reqComplete = complete;
+        OpenSearch(startRect, sp);
+        return true;
+    }
+
+    /// <summary>
+    /// Searches on for at most maxNodes rectangles, stopping early once the clock passes deadline
+    /// (Stopwatch ticks; looked at every few rectangles, after a first few). Returns the rectangles taken.
+    /// </summary>
+    internal int ContinuePath(int maxNodes, long deadline)
+    {
+        if (state != SearchState.Running) return 0;
+        return Search(maxNodes, deadline);
+    }
+
+    /// <summary>The corners of the path searched, pulled taut; false (path invalid) when no way was found.</summary>
+    internal bool FinishPath(NavMeshPath path)
+    {
+        path.Reset();
+        path.status = NavMeshPathStatus.PathInvalid;
+        bool found = state == SearchState.Found;
+        state = SearchState.Idle;
+        if (!found) return false;
+        Funnel(reqStartRect, reqSp, reqGp, path);
+        Straighten(reqStart, reqMask, path);
+        path.status = reqComplete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
         return true;
     }
 
@@ -211,8 +265,9 @@ internal sealed class NavMeshQuery
     /// <summary>
     /// A* over the rectangles: each is entered at the point of its opening nearest to where the
     /// previous one was entered, and costs the walk between those points times its area's cost.
+    /// The open list and costs stay in this query between calls, so a search can go on later.
     /// </summary>
-    bool Search(int start, Vector3 sp, int goal, Vector3 gp, int mask)
+    void OpenSearch(int start, Vector3 sp)
     {
         gen++;
         if (gen >= int.MaxValue / 2 - 1)
@@ -220,28 +275,38 @@ internal sealed class NavMeshQuery
             Array.Clear(stamp);
             gen = 1;
         }
-        int open = gen * 2, closed = gen * 2 + 1;
-        float[] costs = NavMesh.areaCosts;
-        float gx = gp.X, gz = gp.Z;
         heapCount = 0;
         g[start] = 0f;
         ex[start] = sp.X;
         ez[start] = sp.Z;
         parent[start] = -1;
         via[start] = -1;
-        stamp[start] = open;
+        stamp[start] = gen * 2;
         Push(0f, start);
-        bool found = false;
+        state = SearchState.Running;
+    }
+
+    const int ClockEvery = 16; // rectangles between looks at the clock
+
+    int Search(int maxNodes, long deadline)
+    {
+        int open = gen * 2, closed = gen * 2 + 1;
+        int goal = reqGoalRect, mask = reqMask;
+        float[] costs = NavMesh.areaCosts;
+        float gx = reqGp.X, gz = reqGp.Z;
         int popped = 0;
         while (heapCount > 0)
         {
+            if (popped >= maxNodes) return popped;
+            if (popped % ClockEvery == 0 && popped > 0 && deadline != long.MaxValue && Stopwatch.GetTimestamp() >= deadline) return popped;
             int r = Pop();
             popped++;
             stamp[r] = closed;
             if (r == goal)
             {
-                found = true;
-                break;
+                BuildCorridor(goal);
+                state = SearchState.Found;
+                return popped;
             }
             float px = ex[r], pz = ez[r], gr = g[r], cost = costs[rg.area[r]];
             float c = m.cell;
@@ -279,8 +344,12 @@ internal sealed class NavMeshQuery
                 }
             }
         }
-        lastSearchNodes = popped;
-        if (!found) return false;
+        state = SearchState.Failed;
+        return popped;
+    }
+
+    void BuildCorridor(int goal)
+    {
         corridorCount = 0;
         for (int r = goal; via[r] >= 0; r = parent[r])
         {
@@ -288,7 +357,6 @@ internal sealed class NavMeshQuery
             corridor[corridorCount++] = via[r];
         }
         Array.Reverse(corridor, 0, corridorCount);
-        return true;
     }
 
     /// <summary>
