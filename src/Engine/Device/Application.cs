@@ -132,7 +132,7 @@ public static class Application
     /// <summary>Who shows opened links. Defaults to the desktop browser.</summary>
     public static ILinkOpener LinkOpener { get; set; } = new SystemLinkOpener();
 
-    /// <summary>Opens an absolute http or https address; anything else is refused with a log line.</summary>
+    /// <summary>Opens an absolute http or https address; anything else is refused. Either way one log line names it.</summary>
     public static void OpenURL(string url)
     {
         if (!TryParseWebLink(url, out var uri))
@@ -140,6 +140,7 @@ public static class Application
             Debug.LogWarning("Refused to open link \"" + DataFolder.Shorten(url) + "\": only http and https addresses are opened");
             return;
         }
+        Debug.Log("Opening link " + uri.AbsoluteUri);
         try
         {
             LinkOpener.Open(uri);
@@ -147,6 +148,39 @@ public static class Application
         catch (Exception e)
         {
             Debug.LogWarning("Cannot open link " + uri.AbsoluteUri + ": " + DataFolder.OneLine(e.Message));
+            ReportLinkFailed(uri);
+        }
+    }
+
+    /// <summary>
+    /// An address could not be shown (no browser, the opener failed): raised on the main thread with
+    /// the address, so the game can put it on screen for the player to copy.
+    /// </summary>
+    public static event Action<string>? linkFailed;
+
+    /// <summary>Openers call this from any thread when a link did not open.</summary>
+    public static void ReportLinkFailed(Uri uri)
+    {
+        string address = uri.AbsoluteUri;
+        Runtime.Post(() => linkFailed?.Invoke(address));
+    }
+
+    /// <summary>Puts text on the system clipboard; set by the window host. False when there is none.</summary>
+    public static Action<string>? clipboardWriter { get; set; }
+
+    public static bool CopyToClipboard(string text)
+    {
+        var writer = clipboardWriter;
+        if (writer == null) return false;
+        try
+        {
+            writer(text);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning("Cannot copy to the clipboard: " + DataFolder.OneLine(e.Message));
+            return false;
         }
     }
 
@@ -198,6 +232,8 @@ public static class Application
         reachabilityOverride = null;
         reachabilityCheckedAt = long.MinValue;
         LinkOpener = new RecordingLinkOpener();
+        linkFailed = null;
+        clipboardWriter = null;
         QuitRequested = false;
         Quitting = null;
         isPlaying = true;

@@ -76,6 +76,9 @@ public sealed class AeroplaneControls : Behaviour
         yawRight.onHeld.AddListener(down => plane.yawInput = down ? 1f : 0f);
         var brake = Key(side.transform, "Brake", "BRAKE", new Vector2(0f, -40f), new Vector2(170f, 60f));
         brake.onHeld.AddListener(down => Input.SetVirtualButton(InputNames.Jump, down));
+        // The throttle lever stays: it also shows the power set by keyboard or pad.
+        ShowWithPointer.AddTo(pad.gameObject);
+        ShowWithPointer.AddTo(side.gameObject);
         return controls;
     }
 

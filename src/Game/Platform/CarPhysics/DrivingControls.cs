@@ -143,6 +143,7 @@ public sealed class DrivingControls : Behaviour
         controls.wheel = wheelImage.gameObject.AddComponent<SteeringWheelControl>();
         controls.wheelGroup = wheelGroup.gameObject;
         wheelGroup.gameObject.SetActive(false);
+        ShowWithPointer.AddTo(canvas.gameObject);
         return controls;
     }
 

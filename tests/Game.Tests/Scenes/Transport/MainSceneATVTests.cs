@@ -33,7 +33,7 @@ public sealed class MainSceneATVTests
     }
 
     // The vehicle the player was handed and the camera following it.
-    static (GameObject vehicle, GameObject camera) Driven(GamePlay g)
+    internal static (GameObject vehicle, GameObject camera) Driven(GamePlay g)
     {
         if (g.AeroplaneCamera!.activeSelf) return (g.Aeroplane!, g.AeroplaneCamera);
         if (g.BikeCamera!.activeSelf) return (g.BikeCamera.GetComponent<RiderCamera>()!.target!.gameObject, g.BikeCamera);
@@ -156,7 +156,7 @@ public sealed class MainSceneATVTests
     static string SkyOver(Vector3 at) => at.Z > TransportMap.CityLineZ ? "SkyCity2" : "SkyCity1";
 
     /// <summary>Waypoints from the map: the level's ramp, the roads, and the goal it shows.</summary>
-    static Autopilot.Waypoint[] RouteFor(Drive how, GameObject vehicle, GameObject goal)
+    internal static Autopilot.Waypoint[] RouteFor(Drive how, GameObject vehicle, GameObject goal)
     {
         var truck = TruckController.ins!;
         Vector3 at = goal.transform.position;
@@ -263,7 +263,7 @@ public sealed class MainSceneATVTests
         return false;
     }
 
-    static GameObject ShownGoal(MissionType type)
+    internal static GameObject ShownGoal(MissionType type)
     {
         string tag = type switch
         {
@@ -337,7 +337,7 @@ public sealed class MainSceneATVTests
     [InlineData(1, SceneNames.LevelSelectionATV)]
     [InlineData(10, SceneNames.LevelSelectionCAR)]
     [InlineData(19, SceneNames.LevelSelectionSUV)]
-    public void NextAfterAWinUnlocksTheFollowingLevelOfTheMode(int level, string selection)
+    public void AWinUnlocksTheFollowingLevelOfTheModeAndNextGoesToItsScreen(int level, string selection)
     {
         int inMode = (level - 1) % 7 + 1;
         var (host, g) = Start(level);
@@ -346,7 +346,7 @@ public sealed class MainSceneATVTests
         host.RunSeconds(1f);
         Assert.True(g.LevelUp_pnl!.activeSelf);
         var progress = Game.Menus.LevelManger.ins!;
-        Assert.False(progress.Levels[inMode]);
+        Assert.True(progress.Levels[inMode]);             // recorded when the panel opened
         g.NextLevel();
         Assert.True(progress.Levels[inMode]);
         host.Step(2);
