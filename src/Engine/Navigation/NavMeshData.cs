@@ -69,6 +69,7 @@ public sealed class NavMeshData
         boundsMin = new Vector3(originX, lo, originZ);
         boundsMax = new Vector3(originX + width * cell, hi, originZ + depth * cell);
         openings = Openings(regions);
+        regions.DropOpeningCells(); // the table above holds them from now on
     }
 
     /// <summary>Every region's openings in world units, in the regions' order (see <see cref="NavRegions.adjStart"/>).</summary>
