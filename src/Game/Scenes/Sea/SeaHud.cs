@@ -35,6 +35,7 @@ public static class SeaHud
         var scoreLabel = MenuStyle.Label("ScoreLabel", score.transform, "SCORE " + Prefs.GetInt(PrefKeys.Score).ToString(CultureInfo.InvariantCulture),
             24, MenuStyle.Accent, new Vector2(210f, 56f));
         scoreLabel.fontStyle = FontStyle.Bold;
+        score.AddComponent<SeaScoreLabel>().label = scoreLabel;
 
         var pause = MenuStyle.BigButton("PauseBtn", root, "II", new Vector2(66f, 58f), MenuStyle.Panel);
         pause.GetComponent<RectTransform>()!.Place(TopRight, TopRight, TopRight, new Vector2(-16f, -262f), new Vector2(66f, 58f));
@@ -48,6 +49,7 @@ public static class SeaHud
             ("NEXT", g.NextLevel), ("RESTART", g.Restart), ("MENU", g.MainMenu));
         g.levelfailPnl = Outcome("levelfailPnl", root, "TIME IS UP", MenuStyle.Danger, t => (g.failScore_txt, g.totalScrFail_txt) = t,
             ("RESTART", g.Restart), ("MENU", g.MainMenu));
+        Game.Ads.AdsHooks.AttachToMission(g.levelupPnl, g.levelfailPnl, g.pausePanel);
 
         rigs.gauge = Gauge(root);
         rigs.boatControls = SeaControls.Boat(root);

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Hosts;
 using Engine.Input;
 using Engine.Storage;
+using Game.Ads;
 using Game.Common;
 using Game.Menus;
 using Game.Platform.Minimap;
@@ -125,6 +126,7 @@ public sealed class SeaSceneTests : IDisposable
         Assert.True(used <= row.seconds * FairShare, "level " + record + " took " + used + " s of its " + row.seconds + " s");
         Assert.Equal(1550, Prefs.GetInt(PrefKeys.Score));
         Assert.Equal("1000", g.levelScr_txt!.text);
+        Assert.Equal("SCORE 1550", ScoreBadge(g));
 
         g.NextLevel();
         host.Step(3);
@@ -140,6 +142,8 @@ public sealed class SeaSceneTests : IDisposable
         }
     }
 
+    static string ScoreBadge(newGamePlay g) => g.CanvasHUD!.transform.Find("Score/ScoreLabel")!.GetComponent<Engine.UI.Text>()!.text;
+
     [Theory]
     [InlineData(1)]
     [InlineData(7)]
@@ -147,6 +151,12 @@ public sealed class SeaSceneTests : IDisposable
     {
         var host = OpenFromLevelScreen(record);
         var g = newGamePlay.ins!;
+        Assert.Equal("SCORE 550", ScoreBadge(g));
+        // The outcome and pause panels carry their ad moments.
+        Assert.Equal(AdSlots.OnSuccess, g.levelupPnl!.GetComponent<InterstitialOnShow>()!.slot);
+        Assert.Equal(AdSlots.OnFailure, g.levelfailPnl!.GetComponent<InterstitialOnShow>()!.slot);
+        Assert.Equal(AdSlots.FixedBanner, g.levelfailPnl.GetComponent<ShowNativeBanner>()!.BanerArgue);
+        Assert.Equal(AdSlots.FixedBanner, g.pausePanel!.GetComponent<ShowNativeBanner>()!.BanerArgue);
         g.myTimer = 0.5f;
         host.RunSeconds(3f);
         Assert.True(g.levelfailPnl!.activeSelf);
