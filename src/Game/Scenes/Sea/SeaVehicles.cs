@@ -106,48 +106,11 @@ public static class SeaVehicles
         return root;
     }
 
-    /// <summary>A helicopter flown by <see cref="FlyControllerC"/> with its own chase camera (switched off with it).</summary>
+    /// <summary>A helicopter of the kit's design in its colour, flown by <see cref="FlyControllerC"/>, with its own chase camera (switched off with it).</summary>
     public static (GameObject heli, GameObject camera) Helicopter(string name, Color colour, Transform parent)
     {
-        var root = new GameObject(name) { tag = Tags.Player };
-        root.transform.SetParent(parent, false);
-        var look = new GameObject("Look").transform;
-        look.SetParent(root.transform, false);
-        ModelKit.Part("Cabin", look, Mesh.Icosphere, colour, new Vector3(0f, 1.6f, 0.4f), new Vector3(2.6f, 2.2f, 4.2f));
-        ModelKit.Part("Glass", look, Mesh.Icosphere, new Material(new Color(0.55f, 0.75f, 0.9f)), new Vector3(0f, 1.85f, 1.5f), new Vector3(2.1f, 1.5f, 2.2f));
-        ModelKit.Part("Boom", look, Mesh.Cube, colour, new Vector3(0f, 2f, -3.6f), new Vector3(0.5f, 0.5f, 5f));
-        ModelKit.Part("Fin", look, Mesh.Cube, colour, new Vector3(0f, 2.7f, -5.9f), new Vector3(0.15f, 1.4f, 0.8f));
-        ModelKit.Part("Stripe", look, Mesh.Cube, Color.white, new Vector3(0f, 1.3f, 0.3f), new Vector3(2.62f, 0.25f, 3f));
-        for (int side = -1; side <= 1; side += 2)
-        {
-            ModelKit.Part("Skid", look, Mesh.Cube, Color.Hex(0x2A2A2A), new Vector3(side * 1.1f, 0.08f, 0.3f), new Vector3(0.16f, 0.16f, 3.6f));
-            ModelKit.Part("Strut", look, Mesh.Cube, Color.Hex(0x2A2A2A), new Vector3(side * 1.0f, 0.4f, 1.1f), new Vector3(0.12f, 0.7f, 0.12f));
-            ModelKit.Part("Strut", look, Mesh.Cube, Color.Hex(0x2A2A2A), new Vector3(side * 1.0f, 0.4f, -0.5f), new Vector3(0.12f, 0.7f, 0.12f));
-        }
-        ModelKit.Part("Mast", look, Mesh.Cylinder, Color.Hex(0x2A2A2A), new Vector3(0f, 2.9f, 0.2f), new Vector3(0.3f, 0.25f, 0.3f));
-        var rotor = new GameObject("Rotor").transform;
-        rotor.SetParent(root.transform, false);
-        rotor.localPosition = new Vector3(0f, 3.2f, 0.2f);
-        ModelKit.Part("Blade", rotor, Mesh.Cube, Color.Hex(0x1C1C1C), Vector3.Zero, new Vector3(10f, 0.06f, 0.35f));
-        ModelKit.Part("Blade", rotor, Mesh.Cube, Color.Hex(0x1C1C1C), Vector3.Zero, new Vector3(0.35f, 0.06f, 10f));
-        var tail = new GameObject("TailRotor").transform;
-        tail.SetParent(root.transform, false);
-        tail.localPosition = new Vector3(0.3f, 2.6f, -6f);
-        ModelKit.Part("Blade", tail, Mesh.Cube, Color.Hex(0x1C1C1C), Vector3.Zero, new Vector3(0.05f, 1.6f, 0.2f));
-        root.AddComponent<RotorSpin>().rotor = rotor;
-        var tailSpin = root.AddComponent<RotorSpin>();
-        tailSpin.rotor = tail;
-        tailSpin.axis = RotorSpin.UnityAxis.X;
-        tailSpin.degreesPerSecond = 1500f;
-
-        var capsule = root.AddComponent<CharacterController>();
-        capsule.radius = 1.4f;
-        capsule.height = 3f;
-        capsule.center = new Vector3(0f, 1.55f, 0f);
-        capsule.stepOffset = 0f;
-        var ray = new GameObject("GroundDetect").transform;
-        ray.SetParent(root.transform, false);
-        ray.localPosition = new Vector3(0f, GroundRayHeight, 0f);
+        var root = VehicleKit.Build(HelicopterPrefab.Painted(colour), name, parent);
+        root.tag = Tags.Player;
 
         var camGo = new GameObject(name + "Camera") { tag = Camera.MainCameraTag };
         camGo.transform.SetParent(parent, false);
@@ -164,9 +127,61 @@ public static class SeaVehicles
         // The mouse clicks the on-screen controls here; moving it must not turn the helicopter.
         chase.xSpeed = 0f;
         camGo.SetActive(false);
+        root.GetComponent<FlyControllerC>()!.Cam = chase;
 
+        StaticBatching.Combine(root);
+        // The ground ray and the chase camera's line see past the helicopter's own body.
+        ModelKit.SetLayer(root.transform, Physics.IgnoreRaycastLayer);
+        root.SetActive(false);
+        return (root, camGo);
+    }
+
+    /// <summary>The helicopter's body in its colour, under the root; the rotors turn on their own objects.</summary>
+    internal static void HelicopterLook(Transform root, Color colour)
+    {
+        var look = new GameObject("Look").transform;
+        look.SetParent(root, false);
+        // The cabin's back half is opaque; the pilot shows through the bubble in front.
+        ModelKit.Part("Cabin", look, Mesh.Icosphere, colour, new Vector3(0f, 1.6f, -0.3f), new Vector3(2.6f, 2.2f, 3.4f));
+        ModelKit.Part("Glass", look, Mesh.Icosphere, new Material(VehicleRig.SeeThroughGlassLight), new Vector3(0f, 1.7f, 1.1f), new Vector3(2.3f, 2f, 2.9f));
+        ModelKit.Part("Floor", look, Mesh.Cube, Color.Hex(0x2A2A2A), new Vector3(0f, 0.75f, 0.8f), new Vector3(1.8f, 0.1f, 2f));
+        ModelKit.Part("PilotSeat", look, Mesh.Cube, Color.Hex(0x333333), new Vector3(-0.45f, 0.95f, 0.55f), new Vector3(0.55f, 0.3f, 0.5f));
+        ModelKit.Part("Stick", look, Mesh.Cube, Color.Hex(0x1C1C1C), new Vector3(-0.33f, 1.0f, 0.85f), new Vector3(0.05f, 0.5f, 0.05f));
+        ModelKit.Part("Lever", look, Mesh.Cube, Color.Hex(0x1C1C1C), new Vector3(-0.72f, 1.0f, 0.7f), new Vector3(0.05f, 0.05f, 0.4f), Rotations.Euler(-25f, 0f, 0f));
+        ModelKit.Part("Boom", look, Mesh.Cube, colour, new Vector3(0f, 2f, -3.6f), new Vector3(0.5f, 0.5f, 5f));
+        ModelKit.Part("Fin", look, Mesh.Cube, colour, new Vector3(0f, 2.7f, -5.9f), new Vector3(0.15f, 1.4f, 0.8f));
+        ModelKit.Part("Stripe", look, Mesh.Cube, Color.white, new Vector3(0f, 1.3f, -0.4f), new Vector3(2.62f, 0.25f, 2.4f));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            ModelKit.Part("Skid", look, Mesh.Cube, Color.Hex(0x2A2A2A), new Vector3(side * 1.1f, 0.08f, 0.3f), new Vector3(0.16f, 0.16f, 3.6f));
+            ModelKit.Part("Strut", look, Mesh.Cube, Color.Hex(0x2A2A2A), new Vector3(side * 1.0f, 0.4f, 1.1f), new Vector3(0.12f, 0.7f, 0.12f));
+            ModelKit.Part("Strut", look, Mesh.Cube, Color.Hex(0x2A2A2A), new Vector3(side * 1.0f, 0.4f, -0.5f), new Vector3(0.12f, 0.7f, 0.12f));
+        }
+        ModelKit.Part("Mast", look, Mesh.Cylinder, Color.Hex(0x2A2A2A), new Vector3(0f, 2.9f, 0.2f), new Vector3(0.3f, 0.25f, 0.3f));
+    }
+
+    /// <summary>Rotors, ground ray, flight controller, downwash and the parking rules: added once the body is built.</summary>
+    internal static void HelicopterFinish(GameObject root)
+    {
+        var rotor = new GameObject("Rotor").transform;
+        rotor.SetParent(root.transform, false);
+        rotor.localPosition = new Vector3(0f, 3.2f, 0.2f);
+        ModelKit.Part("Blade", rotor, Mesh.Cube, Color.Hex(0x1C1C1C), Vector3.Zero, new Vector3(10f, 0.06f, 0.35f));
+        ModelKit.Part("Blade", rotor, Mesh.Cube, Color.Hex(0x1C1C1C), Vector3.Zero, new Vector3(0.35f, 0.06f, 10f));
+        var tail = new GameObject("TailRotor").transform;
+        tail.SetParent(root.transform, false);
+        tail.localPosition = new Vector3(0.3f, 2.6f, -6f);
+        ModelKit.Part("Blade", tail, Mesh.Cube, Color.Hex(0x1C1C1C), Vector3.Zero, new Vector3(0.05f, 1.6f, 0.2f));
+        root.AddComponent<RotorSpin>().rotor = rotor;
+        var tailSpin = root.AddComponent<RotorSpin>();
+        tailSpin.rotor = tail;
+        tailSpin.axis = RotorSpin.UnityAxis.X;
+        tailSpin.degreesPerSecond = 1500f;
+
+        var ray = new GameObject("GroundDetect").transform;
+        ray.SetParent(root.transform, false);
+        ray.localPosition = new Vector3(0f, GroundRayHeight, 0f);
         var fly = root.AddComponent<FlyControllerC>();
-        fly.Cam = chase;
         fly.normalSpeed = 16f;
         fly.BoostSpeed = 30f;
         fly.BackSpeed = 8f;
@@ -181,10 +196,5 @@ public static class SeaVehicles
         spray.rateOverTime = 0f;
         root.AddComponent<Downwash>().spray = spray;
         root.AddComponent<CarControl>();
-        StaticBatching.Combine(root);
-        // The ground ray and the chase camera's line see past the helicopter's own body.
-        ModelKit.SetLayer(root.transform, Physics.IgnoreRaycastLayer);
-        root.SetActive(false);
-        return (root, camGo);
     }
 }

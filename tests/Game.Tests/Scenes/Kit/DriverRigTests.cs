@@ -39,7 +39,7 @@ public sealed class DriverRigTests
         Assert.True(off.LengthSquared() < 1e-6f || Vector3.Dot(off, pole) > 0f);
     }
 
-    public static TheoryData<string> Seated => new() { "Car", "PoliceCar", "SUV", "ATV", "PoliceBike", "Transporter", "Aeroplane", "Speedboat", "Tug" };
+    public static TheoryData<string> Seated => new() { "Car", "PoliceCar", "SUV", "ATV", "PoliceBike", "Transporter", "Aeroplane", "Speedboat", "Tug", "Helicopter" };
 
     static VehicleDesign Design(string name) => name switch
     {
@@ -51,6 +51,7 @@ public sealed class DriverRigTests
         "Aeroplane" => CargoPlanePrefab.Design,
         "Speedboat" => Game.Scenes.Sea.SpeedboatPrefab.Design,
         "Tug" => Game.Scenes.Sea.TugPrefab.Design,
+        "Helicopter" => Game.Scenes.Sea.HelicopterPrefab.Design,
         _ => PoliceBikePrefab.Design,
     };
 
@@ -65,7 +66,10 @@ public sealed class DriverRigTests
         LeftRightAnimation.ins = null;
         var design = Design(vehicle);
         var root = VehicleKit.Build(design, vehicle, new Vector3(5f, 0f, 3f), Rotations.Euler(0f, 30f, 0f));
-        root.GetComponent<Engine.Physics.Rigidbody>()!.isKinematic = true;
+        var body = root.GetComponent<Engine.Physics.Rigidbody>();
+        if (body != null) body.isKinematic = true;
+        var fly = root.GetComponent<Game.Combat.FlyControllerC>();
+        if (fly != null) fly.Freeze = true;          // a flyer waits held until handed over
         var plane = root.GetComponent<Game.Platform.Aeroplane.AeroplaneController>();
         if (plane != null) plane.canControl = false; // the aeroplane comes flyable; scenes park it
         var boat = root.GetComponent<Game.Sea.BoatController>();
@@ -91,6 +95,7 @@ public sealed class DriverRigTests
         if (root.GetComponent<BikeController>() is { } bike) bike.activeControl = true;
         if (plane != null) plane.canControl = true;
         if (boat != null) boat.canControl = true;
+        if (fly != null) fly.Freeze = false;
         for (int i = 0; i < 30; i++) Runtime.RunFrame(Step);
         Assert.Equal(-1f, rig.Turn);
         Assert.True(rig.animator!.GetBool(AnimatorParams.LeftTurn));

@@ -13,6 +13,12 @@ public sealed record VehicleDesign
     /// <summary>Default object name.</summary>
     public required string Name { get; init; }
     public required float Mass { get; init; }
+    /// <summary>A rigid body (the default) or a character collider shaped by the capsule below.</summary>
+    public VehicleBodyKind Body { get; init; } = VehicleBodyKind.RigidBody;
+    /// <summary>The character collider's capsule: radius, full height and centre on the root.</summary>
+    public float CapsuleRadius { get; init; } = 1f;
+    public float CapsuleHeight { get; init; } = 2f;
+    public Vector3 CapsuleCentre { get; init; }
     /// <summary>The main body box on the root; a zero size leaves it out (the colliders are all <see cref="Boxes"/>).</summary>
     public Vector3 BodyCentre { get; init; }
     public Vector3 BodySize { get; init; }

@@ -32,18 +32,8 @@ public static class VehicleKit
         }
         d.Look?.Invoke(lookParent);
 
-        Rigidbody rb;
-        if (d.BodySize != Vector3.Zero) rb = VehicleRig.Body(root, d.Mass, d.BodyCentre, d.BodySize, d.CentreOfMass);
-        else
-        {
-            rb = root.AddComponent<Rigidbody>();
-            rb.mass = d.Mass;
-            rb.centerOfMass = d.CentreOfMass;
-            rb.interpolation = RigidbodyInterpolation.Interpolate;
-        }
-        rb.drag = d.Drag;
-        rb.angularDrag = d.AngularDrag;
-        foreach (var box in d.Boxes) VehicleRig.ExtraBox(root, box.Name, box.Centre, box.Size);
+        if (d.Body == VehicleBodyKind.CharacterCollider) Capsule(root, d);
+        else RigidBody(root, d);
 
         Wheels(root, d, lookParent);
         var hum = d.EngineHum > 0f ? VehicleRig.EngineSound(root, d.EngineHum) : null;
@@ -58,6 +48,34 @@ public static class VehicleKit
         return root;
     }
 
+    static void RigidBody(GameObject root, VehicleDesign d)
+    {
+        Rigidbody rb;
+        if (d.BodySize != Vector3.Zero) rb = VehicleRig.Body(root, d.Mass, d.BodyCentre, d.BodySize, d.CentreOfMass);
+        else
+        {
+            rb = root.AddComponent<Rigidbody>();
+            rb.mass = d.Mass;
+            rb.centerOfMass = d.CentreOfMass;
+            rb.interpolation = RigidbodyInterpolation.Interpolate;
+        }
+        rb.drag = d.Drag;
+        rb.angularDrag = d.AngularDrag;
+        foreach (var box in d.Boxes) VehicleRig.ExtraBox(root, box.Name, box.Centre, box.Size);
+    }
+
+    // A character collider is moved by its controller, not by forces: nothing on it may need a body.
+    static void Capsule(GameObject root, VehicleDesign d)
+    {
+        if (d.Wheels.Length > 0 || d.Car is not null || d.Boxes.Length > 0 || d.BodySize != Vector3.Zero)
+            throw new ArgumentException(d.Name + ": a character collider carries no wheels, car tuning or box colliders", nameof(d));
+        var capsule = root.AddComponent<CharacterController>();
+        capsule.radius = d.CapsuleRadius;
+        capsule.height = d.CapsuleHeight;
+        capsule.center = d.CapsuleCentre;
+        capsule.stepOffset = 0f;
+    }
+
     /// <summary>Whether the player drives the vehicle now, read from its controller.</summary>
     static Func<bool>? DrivenBy(GameObject root)
     {
@@ -65,6 +83,8 @@ public static class VehicleKit
         if (root.GetComponent<BikeController>() is { } bike) return () => bike.activeControl;
         if (root.GetComponent<AeroplaneController>() is { } plane) return () => plane.canControl;
         if (root.GetComponent<Game.Sea.BoatController>() is { } boat) return () => boat.canControl;
+        // A flyer is held (frozen) while parked and while it waits for the player.
+        if (root.GetComponent<Game.Combat.FlyControllerC>() is { } fly) return () => !fly.Freeze;
         return null;
     }
 
