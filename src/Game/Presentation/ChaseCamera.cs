@@ -40,6 +40,8 @@ public abstract class ChaseCamera : Behaviour
     public float orbitDegreesPerUnit = 2.5f;
     /// <summary>Seconds after the last drag before the view swings back behind.</summary>
     public float orbitReturnDelay = 1.5f;
+    /// <summary>Seconds the camera takes to ease back out once the way clears; 0 snaps straight back.</summary>
+    public float easeOutTime = 0.35f;
 
     [NonSerialized] protected float yaw, yawVelocity, focusY, focusYVelocity;
     [NonSerialized] float orbitYaw, orbitPitch, orbitYawVelocity, orbitPitchVelocity, sinceOrbit;
@@ -89,8 +91,8 @@ public abstract class ChaseCamera : Behaviour
         var view = Aim(t, dt);
         float free = FreeDistance(view.focus, view.back, view.length, t);
         // Pull in at once when something is in the way; ease back out when it clears.
-        if (shown < 0f || free < shown) { shown = free; shownVelocity = 0f; }
-        else shown = Mathf.SmoothDamp(shown, free, ref shownVelocity, 0.35f, dt);
+        if (shown < 0f || free < shown || easeOutTime <= 0f) { shown = free; shownVelocity = 0f; }
+        else shown = Mathf.SmoothDamp(shown, free, ref shownVelocity, easeOutTime, dt);
         Place(view.focus + view.back * shown, view.look, jump);
     }
 
@@ -145,7 +147,7 @@ public abstract class ChaseCamera : Behaviour
     /// ignored) or see-through prop volume along the way, between the minimum distance and the length.
     /// The target's own colliders never count.
     /// </summary>
-    float FreeDistance(Vector3 focus, Vector3 back, float length, Transform t)
+    protected virtual float FreeDistance(Vector3 focus, Vector3 back, float length, Transform t)
     {
         float nearest = length + wallMargin;
         nearest = Nearest(focus, back, nearest, obstacleMask, t, nearest);

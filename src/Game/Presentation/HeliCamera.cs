@@ -7,19 +7,18 @@ using Game.Common;
 namespace Game.Presentation;
 
 /// <summary>
-/// Chase camera of a flyer: after each frame it sits behind the target at a zoomable distance and a
-/// fixed pitch, swings round after the target's heading with a lag, and pulls in when a "Wall"
-/// stands between the target and the camera. It also keeps the aim rotation up to date from the
-/// look input; the flyer reads <see cref="x"/> as its heading.
+/// Chase camera of a flyer, on the shared chase-camera core: after each frame it sits behind the
+/// target at a zoomable distance and a fixed pitch, swings round after the target's heading with a
+/// lag, and pulls in when a "Wall" stands between the target and the camera (nothing else counts,
+/// and it snaps back out once clear). It also keeps the aim rotation up to date from the look input;
+/// the flyer reads <see cref="x"/> as its heading. A paused game freezes it.
 /// </summary>
-public class HeliCamera : Behaviour
+public class HeliCamera : ChaseCamera
 {
-    public Transform? target;
-    public Transform? targetBody;
+    /// <summary>The followed object's body transform; the target itself unless set.</summary>
+    public new Transform? targetBody;
     public float targetHeight = 1.2f;
-    public float distance = 4f;
     public float maxDistance = 6f;
-    public float minDistance = 1f;
     public float xSpeed = 20f;
     public float ySpeed = 120f;
     public float yMinLimit = -10f;
@@ -37,10 +36,22 @@ public class HeliCamera : Behaviour
     public bool lockOn;
     public RaycastHit hit;
 
-    /// <summary>Follows another target from now on and takes its heading as the aim yaw.</summary>
-    public void SetTarget(Transform? newTarget)
+    [NonSerialized] float frameDt;
+    [NonSerialized] Quaternion facing = Quaternion.Identity;
+
+    public HeliCamera()
     {
-        target = newTarget;
+        distance = 4f;
+        minDistance = 1f;
+        mouseOrbit = false;
+        seeThroughProps = false;
+        easeOutTime = 0f;
+    }
+
+    /// <summary>Follows another target from now on and takes its heading as the aim yaw.</summary>
+    public new void SetTarget(Transform? newTarget)
+    {
+        base.SetTarget(newTarget);
         targetBody = newTarget;
         if (newTarget is null) return;
         var e = newTarget.eulerAngles;
@@ -67,32 +78,36 @@ public class HeliCamera : Behaviour
         if (t is null || t.IsDestroyed) return;
         targetBody ??= t;
         if (Time.timeScale == 0f) return;
-        float dt = Time.deltaTime;
+        frameDt = Time.deltaTime;
 
         x += Input.GetAxis(InputNames.MouseX) * xSpeed * 0.04f;
         x += Input.GetAxis(InputNames.Horizontal) * TurnSpeed * 0.1f;
         y += Input.GetAxis(InputNames.MouseY) * ySpeed * -0.02f;
-
-        distance -= Input.GetAxis(InputNames.MouseScrollWheel) * dt * zoomRate * MathF.Abs(distance);
+        distance -= Input.GetAxis(InputNames.MouseScrollWheel) * frameDt * zoomRate * MathF.Abs(distance);
         distance = Mathf.Clamp(distance, minDistance, maxDistance);
         y = ClampAngle(y, yMinLimit, yMaxLimit);
-
-        var self = transform;
-        float yaw = Mathf.LerpAngle(self.eulerAngles.Y, t.eulerAngles.Y, rotationDampening * dt);
-        Quaternion r = Rotations.Euler(lookAngle, yaw, 0f);
         aim = Rotations.Euler(y - aimAngle, x, 0f);
-
-        Vector3 back = Vector3.Transform(Rotations.Forward, r);
-        Vector3 lift = new(0f, targetHeight, 0f);
-        Vector3 pos = t.position - back * distance + lift;
-        Vector3 look = t.position + lift;
-        if (Physics.Linecast(look, pos, out hit) && hit.collider is not null && hit.collider.CompareTag(Tags.Wall))
-        {
-            float d = Vector3.Distance(look, hit.point) - 0.28f;
-            pos = t.position - back * d + lift;
-        }
-        self.SetPositionAndRotation(pos, r);
+        base.LateUpdate();
     }
+
+    /// <summary>Level behind the look point at the fixed pitch, the heading eased from where the camera faces now.</summary>
+    protected override View Aim(Transform t, float dt)
+    {
+        float yaw = Mathf.LerpAngle(transform.eulerAngles.Y, t.eulerAngles.Y, rotationDampening * frameDt);
+        facing = Rotations.Euler(lookAngle, yaw, 0f);
+        Vector3 look = t.position + new Vector3(0f, targetHeight, 0f);
+        return new View { focus = look, back = -Vector3.Transform(Rotations.Forward, facing), length = distance, look = look };
+    }
+
+    /// <summary>Only a "Wall" on the line from the look point pulls the camera in, to just short of it.</summary>
+    protected override float FreeDistance(Vector3 focus, Vector3 back, float length, Transform t)
+    {
+        if (Physics.Linecast(focus, focus + back * length, out hit) && hit.collider is not null && hit.collider.CompareTag(Tags.Wall))
+            return Vector3.Distance(focus, hit.point) - 0.28f;
+        return length;
+    }
+
+    protected override void Place(Vector3 position, Vector3 look, bool jump) => transform.SetPositionAndRotation(position, facing);
 
     /// <summary>Brings an angle once into -360..360, then clamps it to the limits.</summary>
     public static float ClampAngle(float angle, float min, float max)

@@ -83,6 +83,20 @@ public sealed class HeliCameraTests
         Assert.Equal(expected, Vector3.Distance(LookPoint(target, cam), cam.transform.position), 2);
     }
 
+    [Fact]
+    public void SnapsBackOutTheFrameTheWallIsGone()
+    {
+        var (cam, target) = Rig();
+        var wall = new GameObject("Wall") { tag = Tags.Wall };
+        wall.transform.position = LookPoint(target, cam) + new Vector3(0f, 0f, -2.5f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(4f, 4f, 1f);
+        Run(2);
+        Assert.Equal(1.72f, Vector3.Distance(LookPoint(target, cam), cam.transform.position), 2);
+        wall.SetActive(false);
+        Run(1);
+        Assert.Equal(4f, Vector3.Distance(LookPoint(target, cam), cam.transform.position), 3);
+    }
+
     [Theory]
     [InlineData(90f)]
     [InlineData(-90f)]

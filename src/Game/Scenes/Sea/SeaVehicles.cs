@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Game.Combat;
 using Game.Common;
 using Game.Presentation;
+using Game.Scenes.Kit.Cameras;
 using Game.Scenes.Kit.Dressing;
 using Game.Scenes.Kit.Vehicles;
 using Game.Sea;
@@ -112,12 +113,9 @@ public static class SeaVehicles
         var root = VehicleKit.Build(HelicopterPrefab.Painted(colour), name, parent);
         root.tag = Tags.Player;
 
-        var camGo = new GameObject(name + "Camera") { tag = Camera.MainCameraTag };
+        var chase = (HeliCamera)ChaseCameras.Create(ChaseStyle.Heli, name + "Camera", 2200f);
+        var camGo = chase.gameObject;
         camGo.transform.SetParent(parent, false);
-        var cam = camGo.AddComponent<Camera>();
-        cam.farClipPlane = 2200f;
-        cam.nearClipPlane = 0.4f;
-        var chase = camGo.AddComponent<HeliCamera>();
         chase.target = root.transform;
         chase.distance = 16f;
         chase.maxDistance = 28f;
@@ -126,7 +124,6 @@ public static class SeaVehicles
         chase.lookAngle = 12f;
         // The mouse clicks the on-screen controls here; moving it must not turn the helicopter.
         chase.xSpeed = 0f;
-        camGo.SetActive(false);
         root.GetComponent<FlyControllerC>()!.Cam = chase;
 
         StaticBatching.Combine(root);

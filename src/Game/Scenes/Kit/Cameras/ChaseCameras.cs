@@ -28,6 +28,10 @@ public static class ChaseCameras
                 cam.nearClipPlane = 0.5f;
                 chase = go.AddComponent<AeroplaneCamera>();
                 break;
+            case ChaseStyle.Heli:
+                cam.nearClipPlane = 0.4f;
+                chase = go.AddComponent<HeliCamera>();
+                break;
             default:
                 cam.nearClipPlane = 0.3f;
                 chase = go.AddComponent<CarCamera>();
