@@ -20,6 +20,8 @@ public sealed class RaylibInputSource : IInputSource
     static readonly KeyCode[] keyCodes = Enum.GetValues<KeyCode>();
     readonly KeyboardKey[] keyMap;
     readonly bool[] keys;
+    // raylib key number -> our key slot, for the keys pressed since the last poll.
+    readonly int[] slotOfRaylibKey = new int[512];
     readonly bool[] mouse = new bool[3];
     readonly bool[] padButtons = new bool[Enum.GetValues<EngineButton>().Length];
     readonly float[] padAxes = new float[Enum.GetValues<EngineAxis>().Length];
@@ -33,7 +35,12 @@ public sealed class RaylibInputSource : IInputSource
         int slots = (int)keyCodes[^1] + 1;
         keyMap = new KeyboardKey[slots];
         keys = new bool[slots];
-        foreach (var k in keyCodes) keyMap[(int)k] = Map(k);
+        foreach (var k in keyCodes)
+        {
+            var rl = Map(k);
+            keyMap[(int)k] = rl;
+            if (rl != KeyboardKey.Null && (int)rl < slotOfRaylibKey.Length && slotOfRaylibKey[(int)rl] == 0) slotOfRaylibKey[(int)rl] = (int)k;
+        }
     }
 
     public bool IsKeyDown(KeyCode key)
@@ -63,6 +70,13 @@ public sealed class RaylibInputSource : IInputSource
         {
             var k = keyMap[i];
             keys[i] = k != KeyboardKey.Null && Raylib.IsKeyDown(k);
+        }
+        // A tap pressed and released between two polls leaves no key down; raylib still queues the
+        // press, so it counts as down for this frame (a quick key press is never lost).
+        for (int rl = Raylib.GetKeyPressed(); rl != 0; rl = Raylib.GetKeyPressed())
+        {
+            int slot = (uint)rl < (uint)slotOfRaylibKey.Length ? slotOfRaylibKey[rl] : 0;
+            if (slot > 0) keys[slot] = true;
         }
         mouse[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         mouse[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
