@@ -25,6 +25,9 @@ public sealed class SeaGoalMarker : Behaviour
             shown = null;
             return;
         }
+        // The distance is the driven vehicle's, not the camera's.
+        var driven = newGamePlay.ins?.Current?.player;
+        anchor.distanceFrom = driven is not null ? driven.transform : null;
         var course = levels_Checkpoints.ins;
         var next = course is not null && course.isActiveAndEnabled ? course.Current : null;
         Transform? goal = next is not null && next.activeSelf ? next.transform : drop is not null && drop.gameObject.activeSelf ? drop : null;

@@ -152,6 +152,8 @@ public static class SeaHud
         var anchor = holder.gameObject.AddComponent<WorldAnchor>();
         anchor.worldOffset = new Vector3(0f, 6f, 0f);
         anchor.clampToScreenEdge = true;
+        // Held at the edge, it stays clear of the clock at the top.
+        anchor.edgeMargin = 120f;
         var tag = UiFactory.CreateImage("Tag", holder.transform, new Color(0.05f, 0.07f, 0.12f, 0.7f), new Vector2(160f, 60f));
         var label = MenuStyle.Label("Label", tag.transform, "PARK HERE", 18, MenuStyle.Accent, new Vector2(160f, 28f));
         label.rectTransform.anchoredPosition = new Vector2(0f, 12f);
