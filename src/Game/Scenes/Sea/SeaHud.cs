@@ -74,6 +74,8 @@ public static class SeaHud
             m.color = Color.Hex(0x6F8F4E);
         }
         g.Map = map.gameObject;
+        // Drawn first, so the goal marker held at the right edge near the top shows over it.
+        map.transform.SetSiblingIndex(0);
         return rigs;
     }
 
