@@ -15,6 +15,9 @@ internal sealed class VirtualButton
 
     public bool Now, Prev;
 
+    /// <summary>Seconds held since the last (repeated) press, for hold-to-repeat.</summary>
+    public float HeldFor;
+
     public VirtualButton(string name, KeyCode[] keys, GamepadButton[] padButtons)
     {
         Name = name;
