@@ -41,6 +41,7 @@ public static class Program
 
         Debug.EchoToConsole = true;
         GameBuild.Install();
+        Settings.SettingsRuntime.Install();
         string first = cl.Scene ?? BuildIndex.Order[0];
         if (SceneManager.Entry(first) == null)
         {
@@ -96,7 +97,11 @@ public static class Program
             DrawUi = Engine.UI.UiSystem.DrawAll,
             ScreenshotPath = cl.Screenshot,
             ScreenshotAfterSeconds = cl.After,
-            OnWindowOpened = static h => { if (h.Audio != null) AudioSystem.SetBackend(h.Audio); },
+            OnWindowOpened = static h =>
+            {
+                if (h.Audio != null) AudioSystem.SetBackend(h.Audio);
+                Settings.SettingsRuntime.WindowOpened();
+            },
         };
         if (reportStart)
         {

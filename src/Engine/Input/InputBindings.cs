@@ -43,6 +43,13 @@ public sealed class InputBindings
         t.Set(new Button("Fire1", [KeyCode.LeftControl, KeyCode.Mouse0], [GamepadButton.RightShoulder]));
         t.Set(new Button("Submit", [KeyCode.Return], [GamepadButton.South]));
         t.Set(new Button("Cancel", [KeyCode.Escape], [GamepadButton.East]));
+        t.Set(new Button("Pause", [KeyCode.Escape, KeyCode.P], [GamepadButton.Start]));
+        t.Set(new Button("Throttle Up", [KeyCode.LeftShift, KeyCode.RightShift], [GamepadButton.North]));
+        t.Set(new Button("Throttle Down", [KeyCode.LeftControl, KeyCode.RightControl], [GamepadButton.West]));
+        t.Set(new Button("Rudder Left", [KeyCode.Q], [GamepadButton.LeftShoulder]));
+        t.Set(new Button("Rudder Right", [KeyCode.E], [GamepadButton.RightShoulder]));
+        t.Set(new Button("Climb", [KeyCode.U], [GamepadButton.North]));
+        t.Set(new Button("Descend", [KeyCode.I], []));
         t.Set(new Axis("Horizontal", [KeyCode.D, KeyCode.RightArrow], [KeyCode.A, KeyCode.LeftArrow],
             [GamepadButton.DPadRight], [GamepadButton.DPadLeft], GamepadAxis.LeftX, false));
         t.Set(new Axis("Vertical", [KeyCode.W, KeyCode.UpArrow], [KeyCode.S, KeyCode.DownArrow],

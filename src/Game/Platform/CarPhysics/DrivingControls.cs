@@ -31,8 +31,23 @@ public sealed class DrivingControls : Behaviour
     [NonSerialized] bool tiltArmed, tiltSeen;
     [NonSerialized] Vector3 tiltFrom;
 
+    [NonSerialized] Canvas? ownCanvas;
+
     protected override void Update()
     {
+        // Hidden by the player's choice: the controls neither show nor press anything.
+        ownCanvas ??= GetComponent<Canvas>();
+        bool shown = OnScreenControls.Shown;
+        if (ownCanvas != null && ownCanvas.enabled != shown) ownCanvas.enabled = shown;
+        if (!shown)
+        {
+            Write(InputNames.Vertical, 0f, ref wroteVertical);
+            Write(InputNames.Horizontal, 0f, ref wroteHorizontal);
+            if (wroteHandbrake) Input.SetVirtualButton(InputNames.Jump, false);
+            wroteHandbrake = false;
+            steering = 0f;
+            return;
+        }
         var settings = CarSettings.Instance;
         bool useTilt = settings.useAccelerometer;
         bool useWheel = !useTilt && settings.useSteeringWheel;
@@ -116,17 +131,19 @@ public sealed class DrivingControls : Behaviour
     public static DrivingControls Create(string name = "CarControl", int sortingOrder = 5)
     {
         var canvas = UiFactory.CreateCanvas(name, sortingOrder);
+        // Pedals and arrows sit in the bottom corners: they may grow with the UI scale until they would meet.
+        canvas.minimumSize = new Vector2(800f, 450f);
         var root = canvas.transform;
         var controls = canvas.gameObject.AddComponent<DrivingControls>();
 
         var bottomRight = new Vector2(1f, 0f);
         var bottomLeft = new Vector2(0f, 0f);
         controls.gas = Hold("Gas", root, ControlIcons.Pedal, Color.Hex(0x3FAE5A, 0.92f), bottomRight, new Vector2(-40f, 36f),
-            new Vector2(96f, 144f), "GAS");
+            new Vector2(96f, 144f), "GAS\n{Forward}");
         controls.brake = Hold("Brake", root, ControlIcons.Pedal, Color.Hex(0xD64541, 0.92f), bottomRight, new Vector2(-160f, 36f),
-            new Vector2(120f, 110f), "BRAKE");
+            new Vector2(120f, 110f), "BRAKE\n{Back}");
         controls.handbrake = Hold("Handbrake", root, ControlIcons.Round, PedalGrey, bottomRight, new Vector2(-62f, 204f),
-            new Vector2(92f, 92f), "HAND\nBRAKE");
+            new Vector2(92f, 92f), "HAND\nBRAKE\n{Jump}");
 
         var arrows = UiFactory.CreateRect("Arrows", root, new Vector2(280f, 130f));
         arrows.Place(bottomLeft, bottomLeft, bottomLeft, new Vector2(36f, 36f), new Vector2(280f, 130f));
@@ -161,6 +178,7 @@ public sealed class DrivingControls : Behaviour
             text.fontStyle = FontStyle.Bold;
             text.raycastTarget = false;
             text.rectTransform.Stretch();
+            if (label.Contains('{')) Game.Settings.KeyHint.On(text, label);
         }
         return hold;
     }

@@ -29,6 +29,8 @@ public static class TransportHud
     public static void Build(GamePlay g, TransportLayout l)
     {
         var canvas = UiFactory.CreateCanvas("HudCanvas", 3);
+        // Corner-anchored parts and the 900-unit dialog still fit: the HUD may grow with the UI scale until then.
+        canvas.minimumSize = new Vector2(960f, 540f);
         l.canvas = canvas;
         var root = canvas.transform;
 
@@ -82,6 +84,8 @@ public static class TransportHud
 
         Dialog(g, root);
         g.Pause_pnl = Outcome("Pause_pnl", root, "PAUSED", MenuStyle.Accent, ("RESUME", g.PauseUnPause), ("RESTART", g.Restart), ("MENU", g.MainMenu));
+        g.Pause_pnl.GetComponent<RectTransform>()!.sizeDelta = new Vector2(560f, 440f);
+        SettingsButton.AddTo(g.Pause_pnl);
         g.LevelUp_pnl = Outcome("LevelUp_pnl", root, "LEVEL COMPLETE", MenuStyle.Accent, ("NEXT", g.NextLevel), ("RESTART", g.Restart), ("MENU", g.MainMenu));
         g.LevelFail_pnl = Outcome("LevelFail_pnl", root, "TIME IS UP", MenuStyle.Danger, ("RESTART", g.Restart), ("MENU", g.MainMenu));
 
