@@ -49,8 +49,14 @@ public static class SettingsScreenBuilder
         for (int i = 0; i < PageNames.Length; i++)
         {
             int p = i;
-            var t = MenuStyle.BigButton("Tab" + PageNames[i], tabBar.transform, PageNames[i], new Vector2(100f, 36f), MenuStyle.Unlocked);
-            t.GetComponentInChildren<Text>()!.fontSize = 16;
+            var img = UiFactory.CreateImage("Tab" + PageNames[i], tabBar.transform, MenuStyle.Unlocked);
+            var t = img.gameObject.AddComponent<TabButton>();
+            t.targetGraphic = img;
+            t.highlightedColor = new Color(1.12f, 1.12f, 1.12f);
+            var text = MenuStyle.Label("Text", img.transform, PageNames[i], 16, MenuStyle.TextLight, new Vector2(100f, 36f));
+            text.fontStyle = FontStyle.Bold;
+            text.rectTransform.Stretch();
+            t.firstBelow = () => FirstControl(pages[p]);
             t.rectTransform.Place(new Vector2(i / 4f, 0.5f), new Vector2((i + 1) / 4f, 0.5f), Half, Vector2.Zero, new Vector2(-6f, 36f));
             t.onClick.AddListener(() => screen.ShowPage(p));
             tabs[i] = t;
@@ -99,6 +105,13 @@ public static class SettingsScreenBuilder
         return screen;
     }
 
+    static Selectable? FirstControl(GameObject page)
+    {
+        foreach (var c in page.GetComponentsInChildren<Selectable>())
+            if (UiSystem.CanTakeFocus(c)) return c;
+        return null;
+    }
+
     /// <summary>A scrolling page between the tabs and the footer; rows go into <paramref name="rows"/>.</summary>
     static GameObject Page(Transform box, string name, out RectTransform rows)
     {
@@ -110,7 +123,6 @@ public static class SettingsScreenBuilder
         rt.offsetMin = new Vector2(10f, 48f);
         rt.offsetMax = new Vector2(-10f, -92f);
         rows.Place(TopLeft, TopRight, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 0f));
-        scroll.gameObject.SetActive(false);
         return scroll.gameObject;
     }
 
