@@ -4,7 +4,7 @@ namespace Game.Menus;
 
 /// <summary>
 /// A button that steps through a setting's choices: a click or Enter goes to the next, Left and Right
-/// (keys or d-pad, while it has the focus) go back and on. It shows "‹ value ›".
+/// (keys or d-pad, while it has the focus) go back and on. It shows "&lt; value &gt;".
 /// </summary>
 public sealed class ChoiceButton : Button
 {
@@ -16,7 +16,7 @@ public sealed class ChoiceButton : Button
 
     public void Refresh()
     {
-        if (label != null && describe != null) label.text = "\u2039  " + describe() + "  \u203A";
+        if (label != null && describe != null) label.text = "<   " + describe() + "   >";
     }
 
     public void Step(int by)

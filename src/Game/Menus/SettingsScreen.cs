@@ -39,6 +39,8 @@ public sealed class SettingsScreen : Behaviour
 
     public int page { get; private set; }
 
+    static readonly Color DarkText = Color.Hex(0x1B2430);
+
     // Waiting for a key: which action, which slot (0 and 1 keys, 2 the pad), and whether a frame has passed.
     [NonSerialized] int captureAction = -1, captureSlot;
     [NonSerialized] bool captureArmed;
@@ -69,7 +71,10 @@ public sealed class SettingsScreen : Behaviour
         for (int i = 0; i < pages.Length; i++)
             if (pages[i].activeSelf != (i == page)) pages[i].SetActive(i == page);
         for (int i = 0; i < tabs.Length; i++)
+        {
             if (tabs[i].image is { } img) img.color = i == page ? MenuStyle.Accent : MenuStyle.Unlocked;
+            if (tabs[i].GetComponentInChildren<Text>() is { } t) t.color = i == page ? DarkText : MenuStyle.TextLight;
+        }
         Say("");
     }
 

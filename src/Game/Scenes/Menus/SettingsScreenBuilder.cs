@@ -186,7 +186,7 @@ public static class SettingsScreenBuilder
                 int sl = slot;
                 var b = UiFactory.CreateButton("Slot" + slot, row, "", new Vector2(100f, 36f));
                 b.image!.color = Color.Hex(0x2C3E55);
-                var t = b.GetComponentInChildren<Text>()!;
+                var t = b.GetComponentInChildren<Text>(true)!;
                 t.color = MenuStyle.TextLight;
                 t.fontSize = 16;
                 Cell(row, slot, 3, b.rectTransform);
