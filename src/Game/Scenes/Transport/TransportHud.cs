@@ -147,6 +147,12 @@ public static class TransportHud
         who.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(24f, -10f), new Vector2(300f, 36f));
         g.customerDialog_txt = MenuStyle.Label("customerDialog_txt", panel.transform, "", 28, MenuStyle.TextLight, new Vector2(850f, 100f), TextAnchor.UpperLeft);
         g.customerDialog_txt.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(24f, -52f), new Vector2(850f, 100f));
+        // The typewriter's click as the customer's words appear: an interface sound.
+        var click = g.customerDialog_txt.gameObject.AddComponent<AudioSource>();
+        click.playOnAwake = false;
+        click.clip = AudioClip.Click();
+        click.volume = 0.35f;
+        click.category = AudioCategory.Ui;
         g.driverDialog_txt = MenuStyle.Label("driverDialog_txt", panel.transform, "", 20, MenuStyle.TextDim, new Vector2(600f, 40f), TextAnchor.MiddleLeft);
         g.driverDialog_txt.rectTransform.Place(BottomLeft, BottomLeft, BottomLeft, new Vector2(24f, 12f), new Vector2(600f, 40f));
         var start = MenuStyle.BigButton("StartBtn", panel.transform, "START", new Vector2(200f, 60f), MenuStyle.Accent);
