@@ -211,13 +211,14 @@ public sealed class ControlBindings
     }
 
     /// <summary>
-    /// Reads every stored action. An entry that does not parse, or that takes a key a live action read
-    /// before it already has, keeps its default (one log line); the other entries are unaffected.
+    /// Reads every stored action. An entry that does not parse, or that takes a key another live action
+    /// has, keeps its default (one log line); the other entries are unaffected.
     /// </summary>
     public static ControlBindings Load()
     {
         var b = new ControlBindings();
         var all = ControlActions.All;
+        var stored = new bool[all.Count];
         for (int i = 0; i < all.Count; i++)
         {
             string key = KeyFor(all[i]);
@@ -226,41 +227,45 @@ public sealed class ControlBindings
             {
                 b.keys[i] = k;
                 b.pads[i] = p;
+                stored[i] = true;
             }
             else
             {
                 Debug.LogWarning(string.Format(SettingsKeys.BadValueLog, key, b.Format(i)));
             }
         }
-        // Hand-edited entries may clash: the later one goes back to its default, or loses the key.
+        // Hand-edited entries may clash: such an entry goes back to its default.
         for (int i = 0; i < all.Count; i++)
         {
-            if (!b.HasClash(i)) continue;
+            if (!stored[i] || !b.Clashes(i, all.Count)) continue;
             b.ResetAction(i);
-            if (b.HasClash(i))
-            {
-                for (int s = 0; s < ControlAction.KeySlots; s++)
-                    if (b.KeyOwner(i, b.keys[i][s], out _) >= 0 && b.KeyOwner(i, b.keys[i][s], out _) < i) b.keys[i][s] = KeyCode.None;
-                var kept = new List<GamepadButton>();
-                foreach (var pb in b.pads[i]) if (b.PadOwner(i, pb) < 0 || b.PadOwner(i, pb) > i) kept.Add(pb);
-                b.pads[i] = [.. kept];
-            }
             Debug.LogWarning(string.Format(SettingsKeys.BadValueLog, KeyFor(all[i]), b.Format(i)));
+        }
+        // Rarely a default then clashes with another stored entry: the default gives the key up.
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (!b.Clashes(i, i)) continue;
+            for (int s = 0; s < ControlAction.KeySlots; s++)
+                if (b.KeyOwner(i, b.keys[i][s], out _) is var o && o >= 0 && o < i) b.keys[i][s] = KeyCode.None;
+            var kept = new List<GamepadButton>();
+            foreach (var pb in b.pads[i]) if (b.PadOwner(i, pb) is var o2 && (o2 < 0 || o2 > i)) kept.Add(pb);
+            b.pads[i] = [.. kept];
         }
         return b;
     }
 
-    bool HasClash(int i)
+    /// <summary>Whether the action shares a key or pad button with a live action of index below <paramref name="below"/>.</summary>
+    bool Clashes(int i, int below)
     {
         for (int s = 0; s < ControlAction.KeySlots; s++)
         {
             int o = KeyOwner(i, keys[i][s], out _);
-            if (o >= 0 && o < i) return true;
+            if (o >= 0 && o < below) return true;
         }
         foreach (var pb in pads[i])
         {
             int o = PadOwner(i, pb);
-            if (o >= 0 && o < i) return true;
+            if (o >= 0 && o < below) return true;
         }
         return false;
     }
