@@ -26,13 +26,18 @@ public sealed class SettingsRuntime : IFrameSystem
 
     static readonly string[] numbers = MakeNumbers(400);
 
+    public SettingsRuntime() => seenMode = Display.windowMode;
+
+    /// <summary>The counter's text while it is shown, for tests.</summary>
+    public string? CounterText => fpsText != null && fpsText.isActiveAndEnabled ? fpsText.text : null;
+
     /// <summary>Loads the stored settings, applies them and starts keeping them; once per run.</summary>
     public static void Install()
     {
         if (installed != null) return;
         GameSettings.Current = GameSettings.Load();
         GameSettings.Current.Apply();
-        installed = new SettingsRuntime { seenMode = Display.windowMode };
+        installed = new SettingsRuntime();
         Runtime.AddSystem(installed);
     }
 
@@ -46,7 +51,10 @@ public sealed class SettingsRuntime : IFrameSystem
             + ", " + s.windowMode + " " + s.resolution + ", UI " + (int)MathF.Round(s.uiScale * 100f) + "%");
     }
 
-    void IFrameSystem.BeginFrame()
+    void IFrameSystem.BeginFrame() => Keep();
+
+    /// <summary>Once a frame: store what changed outside the screen, keep the counter.</summary>
+    public void Keep()
     {
         var s = GameSettings.Current;
         if (!steeringApplied)

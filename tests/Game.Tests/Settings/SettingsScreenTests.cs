@@ -183,4 +183,72 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Null(SettingsScreen.open);
         Assert.Equal("SettingsBtn", UiSystem.selected?.name); // focus back where it was
     }
+
+    [Fact]
+    public void VolumeAndSteeringChangedOutsideTheScreenAreKeptForTheNextRun()
+    {
+        var keeper = new SettingsRuntime();
+        host.Load(SceneNames.MainMenu);
+        host.Step(2);
+        keeper.Keep();
+        GameObject.Find("SoundBtn")!.GetComponent<Slider>()!.value = 0.3f; // the title screen's slider
+        Click("WheelSteering");
+        keeper.Keep();
+        Assert.Equal(0.3f, Prefs.GetFloat(SettingsKeys.MasterVolume), 3);
+        Assert.Equal("Wheel", Prefs.GetString(SettingsKeys.Steering));
+
+        Prefs.Close();
+        Runtime.ResetForTests();
+        Prefs.Open(folder.File("prefs.db"));
+        AudioListener.volume = 1f;
+        CarPhysicsReset();
+        var next = GameSettings.Load();
+        next.Apply();
+        next.ApplySteering(Game.Platform.CarPhysics.CarSettings.Instance);
+        Assert.Equal(0.3f, AudioListener.volume, 3);
+        Assert.True(Game.Platform.CarPhysics.CarSettings.Instance.useSteeringWheel);
+    }
+
+    static void CarPhysicsReset()
+    {
+        var c = Game.Platform.CarPhysics.CarSettings.Instance;
+        c.useSteeringWheel = c.useAccelerometer = false;
+    }
+
+    [Fact]
+    public void TheFrameRateCounterShowsWhenSwitchedOn()
+    {
+        var keeper = new SettingsRuntime();
+        host.Load(SceneNames.MainMenu);
+        for (int i = 0; i < 40; i++) { host.Step(); keeper.Keep(); }
+        Assert.Null(keeper.CounterText);
+        GameSettings.Current.showFps = true;
+        for (int i = 0; i < 40; i++) { host.Step(); keeper.Keep(); }
+        Assert.Equal("60 fps", keeper.CounterText);
+        GameSettings.Current.showFps = false;
+        keeper.Keep();
+        Assert.Null(keeper.CounterText);
+    }
+
+    [Fact]
+    public void FromAPausedMissionEscapeClosesTheScreenAndLeavesTheMissionPaused()
+    {
+        Prefs.SetString(PrefKeys.Mode, Modes.Atv);
+        Prefs.SetInt(PrefKeys.CurrentLevel, 1);
+        host.Load(SceneNames.MainSceneATV);
+        host.Step(5);
+        var game = Game.Transport.GamePlay.instance!;
+        game.MGameStart();
+        host.Step(5);
+        Key(KeyCode.P);
+        Assert.True(game.Pause_pnl!.activeSelf);
+        host.Step(70); // the pause settles (time stops after a second)
+        Click(game.Pause_pnl.transform.Find("SettingsBtn")!.gameObject);
+        Assert.NotNull(SettingsScreen.open);
+        Key(KeyCode.Escape);
+        Assert.Null(SettingsScreen.open);
+        Assert.True(game.Pause_pnl.activeSelf);
+        Key(KeyCode.Escape);
+        Assert.False(game.Pause_pnl.activeSelf);
+    }
 }
