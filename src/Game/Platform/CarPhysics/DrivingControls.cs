@@ -131,8 +131,6 @@ public sealed class DrivingControls : Behaviour
     public static DrivingControls Create(string name = "CarControl", int sortingOrder = 5)
     {
         var canvas = UiFactory.CreateCanvas(name, sortingOrder);
-        // Pedals and arrows sit in the bottom corners: they may grow with the UI scale until they would meet.
-        canvas.minimumSize = new Vector2(800f, 450f);
         var root = canvas.transform;
         var controls = canvas.gameObject.AddComponent<DrivingControls>();
 

@@ -217,10 +217,10 @@ public static class SettingsScreenBuilder
     {
         Percent(screen, rows, "UI scale", Canvas.MinUiScale, Canvas.MaxUiScale, () => s.uiScale, v => s.uiScale = v, 0.25f);
         Choice(screen, rows, "Colour-blind safe markers", () => s.colourBlind ? "On" : "Off", _ => s.colourBlind = !s.colourBlind);
-        Choice(screen, rows, "Hold instead of repeated presses", () => s.holdToRepeat ? "On" : "Off", _ => s.holdToRepeat = !s.holdToRepeat);
+        Choice(screen, rows, "Hold to repeat presses", () => s.holdToRepeat ? "On" : "Off", _ => s.holdToRepeat = !s.holdToRepeat);
         var note = Row(rows, "Captions");
         Label(note, "Captions", MenuStyle.TextLight);
-        var t = MenuStyle.Label("Value", note, "No cue is heard only: every sound has its text or sign on screen", 15, MenuStyle.TextDim,
+        var t = MenuStyle.Label("Value", note, "Not needed: every sound comes with text or a sign on screen", 15, MenuStyle.TextDim,
             new Vector2(100f, 40f), TextAnchor.MiddleLeft);
         t.wordWrap = true;
         Cell(note, 0, 1, t.rectTransform);

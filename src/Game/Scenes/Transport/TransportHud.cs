@@ -29,8 +29,8 @@ public static class TransportHud
     public static void Build(GamePlay g, TransportLayout l)
     {
         var canvas = UiFactory.CreateCanvas("HudCanvas", 3);
-        // Corner-anchored parts and the 900-unit dialog still fit: the HUD may grow with the UI scale until then.
-        canvas.minimumSize = new Vector2(960f, 540f);
+        // The right edge (minimap, buttons, pedals) already runs top to bottom at 1280x720 units: the
+        // canvas keeps its reference size as the smallest, so a larger UI scale cannot make parts overlap.
         l.canvas = canvas;
         var root = canvas.transform;
 
