@@ -1,5 +1,6 @@
 using Stopwatch = System.Diagnostics.Stopwatch;
 using Engine.Core;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using Raylib_cs;
@@ -64,6 +65,14 @@ public sealed class RaylibHost : IHost
     /// <summary>Null until the window is open, or when the machine has no audio device.</summary>
     public RaylibAudioBackend? Audio { get; private set; }
     public RaylibInputSource? InputSource { get; private set; }
+
+    /// <summary>
+    /// When set, wraps the window's input for the session (a recording or a playback, which may ignore
+    /// it); the tape is then the input source, and its frame times and window size are used.
+    /// </summary>
+    public Func<IInputSource, IInputTape?>? WrapInput { get; set; }
+    public IInputTape? Tape { get; private set; }
+    int askedWidth, askedHeight;
     public RaylibUiPainter? Painter { get; private set; }
 
     /// <summary>The font file text is drawn with; null when raylib's built-in font is used.</summary>
@@ -95,12 +104,14 @@ public sealed class RaylibHost : IHost
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             ReportDevice();
             InputSource = new RaylibInputSource();
-            Engine.Input.Input.SetSource(InputSource);
+            Tape = WrapInput?.Invoke(InputSource);
+            Engine.Input.Input.SetSource(Tape ?? (IInputSource)InputSource);
             Audio = RaylibAudioBackend.TryCreate();
             scene = new RaylibSceneDrawer(gpu);
             Painter = new RaylibUiPainter(gpu, RaylibFontLocator.FindSansFont());
             FontPath = Painter.FontPath;
             OnWindowOpened?.Invoke(this);
+            Tape?.Begin();
             Runtime.LoadNow(entry);
             exitCode = Loop(scene, Painter, gpu);
         }
@@ -114,6 +125,7 @@ public sealed class RaylibHost : IHost
             Audio = null;
             Engine.Input.Input.SetSource(previousInput);
             InputSource = null;
+            Tape = null;
             Raylib.CloseWindow();
         }
         return exitCode;
@@ -197,7 +209,13 @@ public sealed class RaylibHost : IHost
             if (Display.version != appliedDisplay) ApplyDisplay();
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-            Runtime.Simulate(Raylib.GetFrameTime());
+            float dt = Raylib.GetFrameTime();
+            if (Tape != null)
+            {
+                dt = Tape.NextFrame(dt);
+                FollowTapeSize();
+            }
+            Runtime.Simulate(dt);
 
             Raylib.BeginDrawing();
             view.Draw(scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Display.renderScale);
@@ -218,6 +236,16 @@ public sealed class RaylibHost : IHost
             if (lastFrame) break;
         }
         return 0;
+    }
+
+    // A playback lays the UI out at the recorded size; the window follows so what is drawn matches.
+    void FollowTapeSize()
+    {
+        if (Screen.fullScreen || (Screen.width == Raylib.GetScreenWidth() && Screen.height == Raylib.GetScreenHeight())) return;
+        if (Screen.width == askedWidth && Screen.height == askedHeight) return;
+        askedWidth = Screen.width;
+        askedHeight = Screen.height;
+        Raylib.SetWindowSize(askedWidth, askedHeight);
     }
 
     // Version 0: nobody asked for anything, the window stays as opened.

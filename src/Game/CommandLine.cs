@@ -14,6 +14,8 @@ public sealed class CommandLine
         "  --headless --frames N    run N frames without a window, then exit\n" +
         "  --screenshot FILE        save a PNG of the window after --after SECONDS (default 2), then exit\n" +
         "  --after SECONDS          delay before the screenshot\n" +
+        "  --record FILE            write the session's input to FILE when it ends\n" +
+        "  --replay FILE            play a recorded session back (same build), then exit\n" +
         "  --help                   show this text\n" +
         "environment: CARGORUSH_DATA_DIR sets the data folder when --data-dir is not given";
 
@@ -25,6 +27,8 @@ public sealed class CommandLine
     public int Frames { get; private set; } = 60;
     public string? Screenshot { get; private set; }
     public float After { get; private set; } = 2f;
+    public string? Record { get; private set; }
+    public string? Replay { get; private set; }
 
     /// <summary>Null with an error message when the arguments make no sense.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -82,6 +86,14 @@ public sealed class CommandLine
                     c.After = s;
                     afterGiven = true;
                     break;
+                case "--record":
+                    c.Record = Value();
+                    if (string.IsNullOrWhiteSpace(c.Record)) { error = "--record needs a file name"; return null; }
+                    break;
+                case "--replay":
+                    c.Replay = Value();
+                    if (string.IsNullOrWhiteSpace(c.Replay)) { error = "--replay needs a file name"; return null; }
+                    break;
                 default:
                     error = "unknown option: " + a;
                     return null;
@@ -89,6 +101,8 @@ public sealed class CommandLine
         }
         if (framesGiven && !c.Headless) { error = "--frames goes with --headless"; return null; }
         if (afterGiven && c.Screenshot == null) { error = "--after goes with --screenshot"; return null; }
+        if (c.Record != null && c.Replay != null) { error = "--record and --replay do not go together"; return null; }
+        if (framesGiven && c.Replay != null) { error = "--frames does not go with --replay: a replay runs to its end"; return null; }
         if (c.Headless && c.Screenshot != null) { error = "--screenshot needs the window; drop --headless"; return null; }
         return c;
     }

@@ -48,15 +48,29 @@ public static class Program
             Console.Error.WriteLine("CargoRush: no scene named '" + first + "'; scenes: " + string.Join(", ", BuildIndex.Order));
             return 2;
         }
+        var tapes = ReplaySession.Start(cl.Replay, cl.Record, cl.Scene, first, out string? refused);
+        if (tapes == null)
+        {
+            Console.Error.WriteLine("CargoRush: " + refused);
+            return ReplaySession.ExitReplayFailed;
+        }
+        first = tapes.FirstScene;
         Application.isPlaying = true;
         try
         {
-            return cl.Headless ? RunHeadless(first, cl.Frames) : RunWindow(first, cl);
+            int code = cl.Headless ? RunHeadless(first, cl.Frames, tapes) : RunWindow(first, cl, tapes);
+            return tapes.Finish() ? code : ReplaySession.ExitReplayFailed;
+        }
+        catch
+        {
+            tapes.Finish(); // a session that crashed keeps its recording: the one most worth replaying
+            throw;
         }
         finally
         {
             Debug.Log("session ended");
             Prefs.Close();
+            tapes.Dispose();
             Debug.CloseLogFile();
         }
     }
@@ -79,15 +93,30 @@ public static class Program
         return true;
     }
 
-    static int RunHeadless(string first, int frames)
+    static int RunHeadless(string first, int frames, ReplaySession tapes)
     {
         var host = new HeadlessHost { Frames = frames };
-        host.Run(first);
-        Console.WriteLine("ran " + frames + " frames of " + SceneManager.GetActiveScene().name);
+        host.Tape = tapes.TapeFor(host.Input);
+        if (tapes.Replay != null || Ads.AdConfigHost.Configured().Length == 0) host.Run(first);
+        else RealTimeFrames(host, first, frames);
+        if (tapes.Replay == null) Console.WriteLine("ran " + frames + " frames of " + SceneManager.GetActiveScene().name);
         return 0;
     }
 
-    static int RunWindow(string first, CommandLine cl)
+    /// <summary>With an ad host set, headless frames keep to real time, so its downloads land within them as in the window.</summary>
+    static void RealTimeFrames(HeadlessHost host, string first, int frames)
+    {
+        host.Load(first);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            host.Step();
+            double wait = (i + 1) * host.FrameTime - clock.Elapsed.TotalSeconds;
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        }
+    }
+
+    static int RunWindow(string first, CommandLine cl, ReplaySession tapes)
     {
         bool reportStart = Environment.GetEnvironmentVariable(ReportFirstFrameVariable) == "1";
         int fpsLevel = int.TryParse(Environment.GetEnvironmentVariable(MeasureMissionFpsVariable), out int lv) ? lv : 0;
@@ -103,6 +132,13 @@ public static class Program
                 Settings.SettingsRuntime.WindowOpened();
             },
         };
+        if (tapes.Active) host.WrapInput = tapes.TapeFor;
+        if (tapes.Replay is { } replay)
+        {
+            // The last recorded frame is the last one shown (and the one a screenshot takes).
+            host.MaxFrames = replay.Frames;
+            host.ShouldQuit = () => Application.QuitRequested || replay.Ended;
+        }
         if (reportStart)
         {
             host.OnFirstFrameDrawn = () =>

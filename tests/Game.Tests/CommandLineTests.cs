@@ -13,6 +13,9 @@ public class CommandLineTests
     [InlineData("--headless --screenshot a.png")]
     [InlineData("--data-dir --headless")]
     [InlineData("play bench")]
+    [InlineData("--record")]
+    [InlineData("--record a.rpl --replay b.rpl")]
+    [InlineData("--headless --frames 10 --replay b.rpl")] // a replay runs to its end
     public void RefusesNonsense(string line)
     {
         Assert.Null(CommandLine.Parse(line.Split(' '), out var error));
@@ -35,5 +38,9 @@ public class CommandLineTests
         Assert.Equal(30, h.Frames);
         Assert.True(CommandLine.Parse(new[] { "bench" }, out _)!.Bench);
         Assert.False(CommandLine.Parse(Array.Empty<string>(), out _)!.Headless);
+        Assert.Equal("s.rpl", CommandLine.Parse(new[] { "--record", "s.rpl" }, out _)!.Record);
+        var r = CommandLine.Parse(new[] { "--headless", "--replay", "s.rpl" }, out _)!;
+        Assert.Equal("s.rpl", r.Replay);
+        Assert.True(r.Headless);
     }
 }

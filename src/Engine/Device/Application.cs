@@ -132,7 +132,7 @@ public static class Application
     /// <summary>Who shows opened links. Defaults to the desktop browser.</summary>
     public static ILinkOpener LinkOpener { get; set; } = new SystemLinkOpener();
 
-    /// <summary>Opens an absolute http or https address; anything else is refused with a log line.</summary>
+    /// <summary>Opens an absolute http or https address; anything else is refused. Either way one log line names it.</summary>
     public static void OpenURL(string url)
     {
         if (!TryParseWebLink(url, out var uri))
@@ -140,6 +140,7 @@ public static class Application
             Debug.LogWarning("Refused to open link \"" + DataFolder.Shorten(url) + "\": only http and https addresses are opened");
             return;
         }
+        Debug.Log("Opening link " + uri.AbsoluteUri);
         try
         {
             LinkOpener.Open(uri);

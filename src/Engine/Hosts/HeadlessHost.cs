@@ -22,6 +22,23 @@ public sealed class HeadlessHost : IHost
     public Engine.UI.IUiPainter? Painter { get; set; }
 
     readonly Action drawFrame;
+    IInputTape? tape;
+
+    /// <summary>
+    /// Records or plays back the session's input (set before <see cref="Load"/>); while set it is the
+    /// input source and its frame times replace <see cref="FrameTime"/>. <see cref="Run"/> plays a
+    /// replay to its end.
+    /// </summary>
+    public IInputTape? Tape
+    {
+        get => tape;
+        set
+        {
+            tape = value;
+            Engine.Input.Input.SetSource(value ?? (IInputSource)Input);
+            value?.Begin();
+        }
+    }
 
     public HeadlessHost(int width = 1280, int height = 720)
     {
@@ -44,7 +61,7 @@ public sealed class HeadlessHost : IHost
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Runtime.RunFrame(FrameTime, drawFrame);
+        for (int i = 0; i < frames; i++) Runtime.RunFrame(tape?.NextFrame(FrameTime) ?? FrameTime, drawFrame);
     }
 
     /// <summary>Steps whole frames until at least the given seconds of real time have passed.</summary>
@@ -53,7 +70,10 @@ public sealed class HeadlessHost : IHost
     public int Run(string firstScene)
     {
         Load(firstScene);
-        Step(Frames);
+        if (tape is InputReplay replay)
+            while (!replay.Ended) Step();
+        else
+            Step(Frames);
         return 0;
     }
 }

@@ -5,12 +5,15 @@ using Engine.Core;
 namespace Engine.Navigation;
 
 /// <summary>
-/// Navigation numbers for the game's bench command: baking a 500 m x 500 m city block map, path
-/// queries across it, and frames with agents walking to random targets and repathing on arrival.
+/// Navigation numbers for the game's bench command: baking a 500 m x 500 m city block map (and a
+/// 1 km one), path queries across it, 100 agents asking for paths in one frame, and frames with
+/// agents walking to random targets and repathing on arrival. Each line shows the figure before
+/// the region search (measured on this machine with the cell-by-cell search) and the goal.
 /// </summary>
 public static class NavBench
 {
     const float MapSize = 500f;
+    const string BeforeBake = "before 330 ms, 30.5 MB", BeforeQuery = "before mean 8.0 ms, max 61 ms";
 
     public static string[] Run(int agentCount = 200, int frames = 600, int seed = 7)
     {
@@ -22,24 +25,39 @@ public static class NavBench
         var data = NavMeshBuilder.Bake(settings, sources);
         double bakeMs = sw.Elapsed.TotalMilliseconds;
         lines.Add($"nav bake {MapSize:F0}x{MapSize:F0} m, {sources.Count} sources, cell {settings.cellSize:0.##} m: " +
-                  $"{bakeMs:F0} ms, {data.spanCount} walkable cells, {data.memoryBytes / (1024.0 * 1024.0):F1} MB");
+                  $"{bakeMs:F0} ms, {data.spanCount} walkable cells in {data.regionCount} regions, " +
+                  $"{data.memoryBytes / (1024.0 * 1024.0):F1} MB ({BeforeBake}; goal under 10 MB)");
 
         var path = new NavMeshPath();
-        var ends = new Vector3[2 * 520];
+        const int warm = 300, queries = 500; // enough warm-up queries for the JIT's optimised code to be in place
+        var ends = new Vector3[2 * (warm + queries)];
         for (int i = 0; i < ends.Length; i++) ends[i] = RandomPoint(rng, data);
-        for (int i = 0; i < 20; i++) data.CalculatePath(ends[2 * i], ends[2 * i + 1], NavMesh.AllAreas, path);
-        int complete = 0, queries = 500;
-        double worst = 0;
-        sw.Restart();
-        for (int i = 20; i < 20 + queries; i++)
+        for (int i = 0; i < warm; i++) data.CalculatePath(ends[2 * i], ends[2 * i + 1], NavMesh.AllAreas, path);
+        int complete = 0;
+        double worst = 0, worstBest = 0, total = 0;
+        for (int i = warm; i < warm + queries; i++)
         {
-            long t0 = sw.ElapsedTicks;
-            data.CalculatePath(ends[2 * i], ends[2 * i + 1], NavMesh.AllAreas, path);
-            worst = Math.Max(worst, (sw.ElapsedTicks - t0) * 1000.0 / Stopwatch.Frequency);
+            // each query thrice: the first run's time counts, and the best of three shows its cost
+            // without the waits a shared machine puts in
+            double best = double.MaxValue;
+            for (int k = 0; k < 3; k++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                data.CalculatePath(ends[2 * i], ends[2 * i + 1], NavMesh.AllAreas, path);
+                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                if (k == 0)
+                {
+                    total += ms;
+                    worst = Math.Max(worst, ms);
+                }
+                best = Math.Min(best, ms);
+            }
+            worstBest = Math.Max(worstBest, best);
             if (path.status == NavMeshPathStatus.PathComplete) complete++;
         }
-        lines.Add($"nav path query, random pairs across the map: mean {sw.Elapsed.TotalMilliseconds / queries:F3} ms, " +
-                  $"max {worst:F2} ms, {complete}/{queries} complete");
+        lines.Add($"nav path query, random pairs across the map: mean {total / queries:F3} ms, " +
+                  $"max {worst:F2} ms (slowest query's best of 3: {worstBest:F2} ms), {complete}/{queries} complete ({BeforeQuery}; goal mean under 0.3 ms, max under 3 ms)");
+        long memAfterQueries = data.memoryBytes;
 
         var previous = NavMesh.activeData;
         NavMesh.SetActive(data);
@@ -58,6 +76,9 @@ public static class NavBench
             go.AddComponent<NavBenchWalker>();
         }
         for (int i = 0; i < 120; i++) Runtime.RunFrame(1f / 60f);
+        lines.Add(SameFrameRepath(root, rng, data, 100));
+        lines.Add($"nav memory after queries and agents: {data.memoryBytes / (1024.0 * 1024.0):F1} MB " +
+                  $"({memAfterQueries / (1024.0 * 1024.0):F1} MB before the agents)");
 
         var times = new double[frames];
         int pathsBefore = NavBenchWalker.paths;
@@ -80,7 +101,53 @@ public static class NavBench
 
         EngineObject.DestroyImmediate(root);
         NavMesh.SetActive(previous);
+        lines.Add(BigBake(seed));
         return lines.ToArray();
+    }
+
+    // A 1 km x 1 km map of the same make, baked once.
+    static string BigBake(int seed)
+    {
+        var sources = CityBlock(new Random(seed + 2), 2f * MapSize);
+        var sw = Stopwatch.StartNew();
+        var big = NavMeshBuilder.Bake(new NavMeshBuildSettings(), sources);
+        double ms = sw.Elapsed.TotalMilliseconds;
+        return $"nav bake {2 * MapSize:F0}x{2 * MapSize:F0} m, {sources.Count} sources: {ms:F0} ms, {big.spanCount} walkable cells in " +
+               $"{big.regionCount} regions, {big.memoryBytes / (1024.0 * 1024.0):F1} MB (goal under 1 s)";
+    }
+
+    /// <summary>
+    /// The walkers' first agents all pick a far target in the same frame; the frames after share
+    /// the searches out under the budget. Reports how long the busiest frame searched and ran.
+    /// </summary>
+    static string SameFrameRepath(GameObject root, Random rng, NavMeshData data, int count)
+    {
+        var agents = root.GetComponentsInChildren<NavMeshAgent>();
+        count = Math.Min(count, agents.Length);
+        NavBenchWalker.paused = true;
+        var targets = new Vector3[count];
+        for (int i = 0; i < count; i++) targets[i] = RandomPoint(rng, data);
+        GC.Collect();
+        for (int i = 0; i < count; i++) agents[i].SetDestination(targets[i]);
+        double worstSearch = 0, worstFrame = 0;
+        int frames = 0, searches = 0;
+        while (frames < 600)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            Runtime.RunFrame(1f / 60f);
+            worstFrame = Math.Max(worstFrame, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            worstSearch = Math.Max(worstSearch, NavigationSystem.lastSearchMilliseconds);
+            searches += NavigationSystem.lastSearches;
+            frames++;
+            bool pending = false;
+            for (int i = 0; i < count && !pending; i++) pending = agents[i].pathPending;
+            if (!pending) break;
+        }
+        for (int i = 0; i < count; i++) agents[i].ResetPath(); // back to short walks for the frame figures below
+        NavBenchWalker.paused = false;
+        return $"nav {count} agents asking for paths in one frame: served over {frames} frames ({searches} searches), " +
+               $"busiest frame searched {worstSearch:F2} ms and took {worstFrame:F2} ms in all " +
+               $"(budget {NavMesh.pathSearchBudgetMilliseconds:0.##} ms; before, one frame ran every search)";
     }
 
     /// <summary>A square map of the given side: ground, boxes to walk round (400 per 500 m square) and raised decks with ramps.</summary>

@@ -18,8 +18,9 @@ public static class NavMesh
     public static NavMeshData? activeData => active;
 
     /// <summary>
-    /// Milliseconds a frame may spend on the path searches agents queue (at least one search runs
-    /// each frame, so the queue always moves). Searches left over wait for the next frame.
+    /// Milliseconds a frame may spend on the path searches agents queue: a search starts only while
+    /// a typical one still fits, and at least one runs each frame, so the queue always moves.
+    /// Searches left over wait for the next frame.
     /// </summary>
     public static float pathSearchBudgetMilliseconds { get; set; } = DefaultSearchBudgetMilliseconds;
 

@@ -46,8 +46,9 @@ public sealed class NavMeshAgent : Behaviour
     [NonSerialized] Vector3 simPos;
     [NonSerialized] Vector3 lastWritten;
     [NonSerialized] bool hasWritten;
-    [NonSerialized] NavMeshPath path = new();
-    [NonSerialized] float[] suffix = new float[16];
+    // room for the corners of a long walk, so following paths does not grow buffers as it goes
+    [NonSerialized] NavMeshPath path = new(64);
+    [NonSerialized] float[] suffix = new float[64];
     [NonSerialized] int next;
     [NonSerialized] bool following;
     [NonSerialized] bool pathDirty;

@@ -50,8 +50,9 @@ public static class NavMeshBuilder
                     raster.AddTriangle(v[idx[i]], v[idx[i + 1]], v[idx[i + 2]], (byte)s.area, minNormalY);
             }
         }
-        foreach (var s in list)
-            if (s.IsBox) raster.Cut(s, cfg.agentHeight);
+        // cuts only ever clear surfaces, so they may run side by side in any order
+        var cuts = list.FindAll(s => s.IsBox);
+        Parallel.For(0, cuts.Count, i => raster.Cut(cuts[i], cfg.agentHeight));
 
         raster.Compact(cfg.agentHeight, out var colStart, out var heights, out var areas);
         var nbr = Link(width, depth, colStart, heights, cfg.agentClimb);
@@ -70,7 +71,9 @@ public static class NavMeshBuilder
     static ushort[] Link(int width, int depth, int[] colStart, float[] heights, float climb)
     {
         var nbr = new ushort[heights.Length];
-        for (int z = 0; z < depth; z++)
+        // each row writes only its own surfaces
+        Parallel.For(0, depth, z =>
+        {
             for (int x = 0; x < width; x++)
             {
                 int col = x + z * width;
@@ -100,6 +103,7 @@ public static class NavMeshBuilder
                     nbr[s] = (ushort)packed;
                 }
             }
+        });
         return nbr;
     }
 

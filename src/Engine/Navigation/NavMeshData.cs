@@ -23,7 +23,11 @@ public sealed class NavMeshData
 
     internal readonly int width, depth;
     internal readonly float originX, originZ, cell;
-    internal readonly int[] colStart;
+    // Where each column's surfaces start: a base per chunk of columns plus a 16-bit offset per
+    // column (a chunk holds at most ChunkColumns * MaxLayers surfaces, which fits).
+    const int ChunkShift = 12, ChunkColumns = 1 << ChunkShift;
+    readonly int[] chunkBase;
+    readonly ushort[] colOffset;
     internal readonly float[] height;
     internal readonly byte[] area;
     internal readonly ushort[] nbr; // per surface, 4 bits per direction (-x, +z, +x, -z): layer in that column, or NoLink
@@ -41,7 +45,14 @@ public sealed class NavMeshData
         this.originX = originX;
         this.originZ = originZ;
         cell = settings.cellSize;
-        this.colStart = colStart;
+        int cols = colStart.Length; // columns + 1
+        chunkBase = new int[(cols >> ChunkShift) + 1];
+        colOffset = new ushort[cols];
+        for (int c = 0; c < cols; c++)
+        {
+            if ((c & (ChunkColumns - 1)) == 0) chunkBase[c >> ChunkShift] = colStart[c];
+            colOffset[c] = (ushort)(colStart[c] - chunkBase[c >> ChunkShift]);
+        }
         this.height = height;
         this.area = area;
         this.nbr = nbr;
@@ -74,7 +85,7 @@ public sealed class NavMeshData
 
     /// <summary>Approximate memory held by the mesh and its query buffers.</summary>
     public long memoryBytes =>
-        (long)colStart.Length * 4 + height.Length * (4L + 1 + 2) + regions.memoryBytes + (query?.memoryBytes ?? 0);
+        chunkBase.Length * 4L + colOffset.Length * 2L + height.Length * (4L + 1 + 2) + regions.memoryBytes + (query?.memoryBytes ?? 0);
 
     public bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask) =>
         Query.SamplePosition(sourcePosition, out hit, maxDistance, areaMask);
@@ -98,7 +109,14 @@ public sealed class NavMeshData
     internal static int ColumnStep(int dir, int width) => dir == 0 ? -1 : dir == 1 ? width : dir == 2 ? 1 : -width;
 
     /// <summary>The surface of column col's neighbour in dir that span steps to, or -1.</summary>
-    internal int Link(int span, int col, int dir) => LinkOf(colStart, nbr, width, span, col, dir);
+    /// <summary>The first surface of column col (col = column count gives the surface count).</summary>
+    internal int First(int col) => chunkBase[col >> ChunkShift] + colOffset[col];
+
+    internal int Link(int span, int col, int dir)
+    {
+        int layer = (nbr[span] >> (dir * 4)) & 0xF;
+        return layer == NoLink ? -1 : First(col + ColumnStep(dir, width)) + layer;
+    }
 
     internal static int LinkOf(int[] colStart, ushort[] nbr, int width, int span, int col, int dir)
     {
@@ -109,11 +127,11 @@ public sealed class NavMeshData
     /// <summary>The column a surface stands in.</summary>
     internal int ColumnOf(int span)
     {
-        int lo = 0, hi = colStart.Length - 2;
+        int lo = 0, hi = colOffset.Length - 2;
         while (lo < hi)
         {
             int mid = (lo + hi + 1) >> 1;
-            if (colStart[mid] <= span) lo = mid;
+            if (First(mid) <= span) lo = mid;
             else hi = mid - 1;
         }
         return lo;

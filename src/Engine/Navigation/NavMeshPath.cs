@@ -9,8 +9,12 @@ namespace Engine.Navigation;
 [Serializable]
 public sealed class NavMeshPath
 {
-    Vector3[] buffer = new Vector3[16];
+    Vector3[] buffer;
     int count;
+
+    public NavMeshPath() : this(16) { }
+
+    internal NavMeshPath(int capacity) => buffer = new Vector3[capacity];
 
     public NavMeshPathStatus status { get; internal set; } = NavMeshPathStatus.PathInvalid;
 
@@ -45,6 +49,10 @@ public sealed class NavMeshPath
     internal Vector3 this[int i] => buffer[i];
 
     internal void Reset() => count = 0;
+
+    internal void Set(int i, Vector3 p) => buffer[i] = p;
+
+    internal void Truncate(int n) => count = Math.Min(count, n);
 
     internal void Add(Vector3 p)
     {

@@ -32,6 +32,7 @@ internal sealed class NavMeshQuery
 
     /// <summary>Rectangles the last search took off its open list (what a frame's search budget counts).</summary>
     internal int lastSearchNodes;
+    const float StraightenReach = 64f; // cells
 
     internal NavMeshQuery(NavMeshData mesh)
     {
@@ -115,7 +116,7 @@ internal sealed class NavMeshQuery
     {
         if (x < 0 || z < 0 || x >= m.width || z >= m.depth) return;
         int c = x + z * m.width;
-        int s0 = m.colStart[c], s1 = m.colStart[c + 1];
+        int s0 = m.First(c), s1 = m.First(c + 1);
         if (s0 == s1) return;
         float x0 = m.originX + x * m.cell, z0 = m.originZ + z * m.cell, e = m.cell * Inset;
         float qx = Math.Clamp(p.X, x0 + e, x0 + m.cell - e);
@@ -165,6 +166,7 @@ internal sealed class NavMeshQuery
         int goalRect = RectOf(goal);
         if (!Search(startRect, sp, goalRect, gp, mask)) return false;
         Funnel(startRect, sp, gp, path);
+        Straighten(start, mask, path);
         path.status = complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
         return true;
     }
@@ -186,7 +188,7 @@ internal sealed class NavMeshQuery
             float d2 = dx * dx + dz * dz;
             if (d2 > bestD2) continue;
             int col = (int)qx + (int)qz * m.width;
-            int span = m.colStart[col] + rg.layer[r];
+            int span = m.First(col) + rg.layer[r];
             float dy = p.Y - m.height[span];
             d2 += dy * dy;
             if (d2 >= bestD2) continue;
@@ -203,7 +205,7 @@ internal sealed class NavMeshQuery
     int RectOf(int span)
     {
         int col = m.ColumnOf(span);
-        return rg.At(col % m.width, col / m.width, span - m.colStart[col]);
+        return rg.At(col % m.width, col / m.width, span - m.First(col));
     }
 
     /// <summary>
@@ -242,12 +244,17 @@ internal sealed class NavMeshQuery
                 break;
             }
             float px = ex[r], pz = ez[r], gr = g[r], cost = costs[rg.area[r]];
+            float c = m.cell;
+            // the rectangle's sides, in the order of the directions (-x, +z, +x, -z)
+            float side0 = m.originX + rg.x0[r] * c, side1 = m.originZ + (rg.z1[r] + 1) * c;
+            float side2 = m.originX + (rg.x1[r] + 1) * c, side3 = m.originZ + rg.z0[r] * c;
             for (int e = rg.adjStart[r]; e < rg.adjStart[r + 1]; e++)
             {
                 int t = rg.adjRect[e];
                 int st = stamp[t];
                 if (st == closed || !NavMeshData.InMask(rg.area[t], mask)) continue;
-                Vector2 q = Crossing(r, e, px, pz, gx, gz);
+                int dir = rg.adjDir[e];
+                Vector2 q = Crossing(e, dir == 0 ? side0 : dir == 1 ? side1 : dir == 2 ? side2 : side3, px, pz, gx, gz);
                 float dx = q.X - px, dz = q.Y - pz;
                 float gt = gr + MathF.Sqrt(dx * dx + dz * dz) * cost;
                 if (t == goal)
@@ -322,10 +329,10 @@ internal sealed class NavMeshQuery
     }
 
     /// <summary>
-    /// The point of opening e of rectangle r that makes the way p→q→goal shortest: where the
+    /// The point of opening e (on the rectangle's side at coordinate side) that makes the way p→q→goal shortest: where the
     /// straight line crosses it, or (both on one side) where the line to the mirrored goal does.
     /// </summary>
-    Vector2 Crossing(int r, int e, float px, float pz, float gx, float gz)
+    Vector2 Crossing(int e, float side, float px, float pz, float gx, float gz)
     {
         int dir = rg.adjDir[e];
         float c = m.cell, lo = rg.adjLo[e] * c, hi = rg.adjHi[e] * c;
@@ -334,14 +341,14 @@ internal sealed class NavMeshQuery
         hi -= pull;
         if (dir == 0 || dir == 2)
         {
-            float x = m.originX + (dir == 0 ? rg.x0[r] : rg.x1[r] + 1) * c;
+            float x = side;
             float dp = MathF.Abs(px - x), dg = MathF.Abs(gx - x);
             float z = dp + dg > 1e-6f ? pz + (gz - pz) * dp / (dp + dg) : pz;
             return new Vector2(x, Math.Clamp(z, m.originZ + lo, m.originZ + hi));
         }
         else
         {
-            float z = m.originZ + (dir == 3 ? rg.z0[r] : rg.z1[r] + 1) * c;
+            float z = side;
             float dp = MathF.Abs(pz - z), dg = MathF.Abs(gz - z);
             float x = dp + dg > 1e-6f ? px + (gx - px) * dp / (dp + dg) : px;
             return new Vector2(Math.Clamp(x, m.originX + lo, m.originX + hi), z);
@@ -419,6 +426,36 @@ internal sealed class NavMeshQuery
         path.Add(gp);
     }
 
+    /// <summary>
+    /// Drops the corners the funnel kept only because of how the cells were cut into rectangles:
+    /// from each corner kept, later corners are skipped while the next one is in straight sight.
+    /// </summary>
+    void Straighten(int startSpan, int mask, NavMeshPath path)
+    {
+        int n = path.cornerCount;
+        if (n < 3) return;
+        int kept = 1, span = startSpan;
+        Vector3 from = path[0];
+        for (int i = 1; i < n - 1; i++)
+        {
+            Vector3 after = path[i + 1];
+            float dx = after.X - from.X, dz = after.Z - from.Z;
+            // sight lines are only tried over a short reach, so a long path costs no more than a short one per corner
+            if (dx * dx + dz * dz <= StraightenReach * StraightenReach * m.cell * m.cell && InSight(span, from, after, mask)) continue;
+            Vector3 corner = path[i];
+            if (Walk(span, from, corner, mask, out int end, out _)) span = end;
+            else span = Locate(corner, mask, out _) is int s && s >= 0 ? s : span;
+            path.Set(kept++, corner);
+            from = corner;
+        }
+        path.Set(kept++, path[n - 1]);
+        path.Truncate(kept);
+    }
+
+    // The straight line reaches b on the surface b stands on, not one above or below it.
+    bool InSight(int span, Vector3 a, Vector3 b, int mask) =>
+        Walk(span, a, b, mask, out int end, out _) && MathF.Abs(m.SurfaceHeight(end, b.X, b.Z) - b.Y) <= MathF.Max(m.agentClimb, 0.05f);
+
     // A corner at opening i's end, at the height of the rectangle the opening leads out of.
     void AddCorner(NavMeshPath path, Vector2 p, int i)
     {
@@ -428,7 +465,7 @@ internal sealed class NavMeshQuery
         int x = Math.Clamp((int)MathF.Floor((p.X - m.originX) / c), rg.x0[r], rg.x1[r]);
         int z = Math.Clamp((int)MathF.Floor((p.Y - m.originZ) / c), rg.z0[r], rg.z1[r]);
         int col = x + z * m.width;
-        int span = m.colStart[col] + rg.layer[r];
+        int span = m.First(col) + rg.layer[r];
         path.Add(new Vector3(p.X, m.SurfaceHeight(span, col, p.X, p.Y), p.Y));
     }
 

@@ -23,6 +23,8 @@ internal sealed class NavigationSystem : IFrameSystem
 
     internal static int QueuedSearches => instance.queueCount;
 
+    double typicalSearch; // running mean of one search's time, so a frame stops before one would overrun
+
     internal static void Enqueue(NavMeshAgent agent)
     {
         Ensure();
@@ -46,7 +48,7 @@ internal sealed class NavigationSystem : IFrameSystem
         double spent = 0;
         while (queueCount > 0)
         {
-            if (ran > 0 && (spent >= budget || regions >= regionBudget)) break;
+            if (ran > 0 && (spent + typicalSearch > budget || regions >= regionBudget)) break;
             var a = queue[queueHead];
             queue[queueHead] = null;
             queueHead = (queueHead + 1) % queue.Length;
@@ -61,7 +63,9 @@ internal sealed class NavigationSystem : IFrameSystem
                 Runtime.LogFailure(a, e);
             }
             ran++;
-            spent = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            double now = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            typicalSearch += (now - spent - typicalSearch) * 0.1;
+            spent = now;
         }
         lastSearchMilliseconds = ran > 0 ? spent : 0;
         lastSearches = ran;
@@ -136,6 +140,7 @@ internal sealed class NavigationSystem : IFrameSystem
         holes = 0;
         Array.Clear(queue);
         queueHead = queueCount = 0;
+        typicalSearch = 0;
         NavMesh.Reset();
     }
 }

@@ -50,14 +50,16 @@ internal sealed class SpanRaster
         CellRange(MathF.Min(a.X, MathF.Min(b.X, c.X)), MathF.Max(a.X, MathF.Max(b.X, c.X)), width, originX, out int x0, out int x1);
         CellRange(MathF.Min(a.Z, MathF.Min(b.Z, c.Z)), MathF.Max(a.Z, MathF.Max(b.Z, c.Z)), depth, originZ, out int z0, out int z1);
         const float eps = -1e-5f;
+        float inv = 1f / det;
+        // barycentric weights change linearly along a row, so step them instead of solving per cell
+        float d0 = (b.Z - c.Z) * cell * inv, d1 = (c.Z - a.Z) * cell * inv;
         for (int z = z0; z <= z1; z++)
         {
-            float pz = CenterZ(z);
-            for (int x = x0; x <= x1; x++)
+            float pz = CenterZ(z), px = CenterX(x0);
+            float w0 = ((b.Z - c.Z) * (px - c.X) + (c.X - b.X) * (pz - c.Z)) * inv;
+            float w1 = ((c.Z - a.Z) * (px - c.X) + (a.X - c.X) * (pz - c.Z)) * inv;
+            for (int x = x0; x <= x1; x++, w0 += d0, w1 += d1)
             {
-                float px = CenterX(x);
-                float w0 = ((b.Z - c.Z) * (px - c.X) + (c.X - b.X) * (pz - c.Z)) / det;
-                float w1 = ((c.Z - a.Z) * (px - c.X) + (a.X - c.X) * (pz - c.Z)) / det;
                 float w2 = 1f - w0 - w1;
                 if (w0 < eps || w1 < eps || w2 < eps) continue;
                 Insert(x + z * width, w0 * a.Y + w1 * b.Y + w2 * c.Y, areaIndex);
@@ -130,17 +132,24 @@ internal sealed class SpanRaster
         }
         CellRange(minX, maxX, width, originX, out int x0, out int x1);
         CellRange(minZ, maxZ, depth, originZ, out int z0, out int z1);
-        for (int z = z0; z <= z1; z++)
+        if (z1 < z0 || x1 < x0) return;
+        // a box as big as the map (its ground) is cut row by row side by side; each row is its own columns
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) >= 1 << 16)
+            Parallel.For(z0, z1 + 1, z => CutRow(z, x0, x1, box, inv, dir, half, agentHeight));
+        else
+            for (int z = z0; z <= z1; z++) CutRow(z, x0, x1, box, inv, dir, half, agentHeight);
+    }
+
+    void CutRow(int z, int x0, int x1, NavMeshSource box, Quaternion inv, Vector3 dir, Vector3 half, float agentHeight)
+    {
+        for (int x = x0; x <= x1; x++)
         {
-            for (int x = x0; x <= x1; x++)
-            {
-                int col = x + z * width;
-                if (head[col] < 0) continue;
-                var o = Vector3.Transform(new Vector3(CenterX(x), 0f, CenterZ(z)) - box.center, inv);
-                if (!Slab(o, dir, half, out float lo, out float hi)) continue;
-                for (int s = head[col]; s >= 0; s = next[s])
-                    if (!float.IsNaN(h[s]) && hi > h[s] + CutEpsilon && lo < h[s] + agentHeight) h[s] = float.NaN;
-            }
+            int col = x + z * width;
+            if (head[col] < 0) continue;
+            var o = Vector3.Transform(new Vector3(CenterX(x), 0f, CenterZ(z)) - box.center, inv);
+            if (!Slab(o, dir, half, out float lo, out float hi)) continue;
+            for (int s = head[col]; s >= 0; s = next[s])
+                if (!float.IsNaN(h[s]) && hi > h[s] + CutEpsilon && lo < h[s] + agentHeight) h[s] = float.NaN;
         }
     }
 

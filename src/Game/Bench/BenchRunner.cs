@@ -23,6 +23,7 @@ public static class BenchRunner
         Console.WriteLine("CargoRush bench");
         StressFrames();
         MissionFrames();
+        AdsBench.Run();
         Section("object churn (10,000 objects, 50 copies of a 10-component template made and destroyed a frame)", ChurnBench.Run());
         Section("physics (300 bodies over 1,000 static colliders)", Engine.Physics.PhysicsBench.Run().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Section("navigation (200 agents on a 500 m x 500 m mesh)", Engine.Navigation.NavBench.Run());

@@ -37,6 +37,8 @@ public static class PrefKeys
     public const string ImageNamePrefix = "ImageName_";
     /// <summary>Int per promotion entry: 1 once the player has followed it.</summary>
     public const string ImageClickPrefix = "Imageclick_";
+    /// <summary>String: base address of the ad configuration host, used when $CARGORUSH_AD_HOST is not set.</summary>
+    public const string AdHost = "AdHost";
 
     /// <summary>"Policy" read default: a player who never answered sees the panel.</summary>
     public const int PolicyDefault = 1;

@@ -44,6 +44,7 @@ public sealed class ApplicationTests : IDisposable
         {
             var uri = Assert.Single(links.Opened);
             Assert.True(uri.Scheme is "http" or "https");
+            Assert.True(Debug.Contains("Opening link " + uri.AbsoluteUri));
         }
         else
         {

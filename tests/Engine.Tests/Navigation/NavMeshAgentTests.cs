@@ -198,4 +198,59 @@ public class NavMeshAgentTests
         agent.ResetPath();
         Assert.False(agent.hasPath);
     }
+
+    [Theory]
+    [InlineData(1, 20)]            // a search visits at least one region: one search a frame
+    [InlineData(int.MaxValue, 1)]  // room for all: every agent served in the frame it asked
+    public void AgentsAskingInOneFrameAreServedInTurnWithinTheBudget(int regionBudget, int framesToServeAll)
+    {
+        ActivateField();
+        NavMesh.pathSearchBudgetMilliseconds = float.PositiveInfinity; // regions alone decide, so the test is deterministic
+        NavMesh.pathSearchBudgetRegions = regionBudget;
+        var agents = new NavMeshAgent[20];
+        for (int i = 0; i < agents.Length; i++)
+        {
+            agents[i] = Spawn(new Vector3(-19 + 2 * i, 0, -10));
+            Assert.True(agents[i].SetDestination(new Vector3(-19 + 2 * i, 0, 10)));
+            Assert.True(agents[i].pathPending);
+        }
+
+        for (int frame = 1; frame <= framesToServeAll; frame++)
+        {
+            Runtime.RunFrame(Dt);
+            int served = agents.Length * frame / framesToServeAll;
+            for (int i = 0; i < agents.Length; i++)
+            {
+                // first asked, first served; the rest wait without a path
+                Assert.Equal(i >= served, agents[i].pathPending);
+                Assert.Equal(i < served, agents[i].hasPath);
+            }
+        }
+        Assert.All(agents, a => Assert.Equal(NavMeshPathStatus.PathComplete, a.pathStatus));
+    }
+
+    [Fact]
+    public void AnAgentKeepsWalkingItsOldPathWhileItsNewOneWaits()
+    {
+        ActivateField();
+        NavMesh.pathSearchBudgetMilliseconds = float.PositiveInfinity;
+        NavMesh.pathSearchBudgetRegions = 1;
+        var busy = Spawn(new Vector3(-15, 0, -10), "busy");
+        var agent = Spawn(new Vector3(-15, 0, -12));
+        agent.SetDestination(new Vector3(15, 0, -12));
+        Runtime.RunFrame(Dt);
+        Runtime.RunFrame(Dt);
+        Vector3 before = agent.transform.position;
+
+        busy.SetDestination(new Vector3(15, 0, -10)); // ahead in the queue
+        agent.SetDestination(new Vector3(15, 0, -14));
+        Runtime.RunFrame(Dt);
+
+        Assert.True(agent.pathPending);
+        Assert.True(agent.hasPath);
+        Assert.True(agent.transform.position.X > before.X, "stood still while waiting");
+        Runtime.RunFrame(Dt);
+        Assert.False(agent.pathPending);
+        Assert.Equal(new Vector3(15, 0, -14), agent.destination);
+    }
 }

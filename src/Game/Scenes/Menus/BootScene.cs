@@ -19,5 +19,6 @@ public static class BootScene
             MenuStyle.TextDim, new Vector2(1000f, 50f));
         tag.rectTransform.anchoredPosition = new Vector2(0f, -50f);
         new GameObject("Boot").AddComponent<BootSplash>();
+        Game.Ads.AdsHooks.AttachToBoot();
     }
 }

@@ -62,6 +62,7 @@ public static class LevelSelectionScene
         TitleBar(canvas.transform, theme, manager);
         BottomBar(canvas.transform, confirm);
         confirm.confirmPanel = ConfirmPanel(canvas.transform, theme, confirm);
+        Game.Ads.AdsHooks.AttachToLevelSelection(canvas.transform, manager);
     }
 
     static LevelManger List(Transform canvas, LevelSelectionTheme theme, string fileName, int levels,

@@ -31,6 +31,7 @@ public static class LoadingScene
         var loading = canvas.gameObject.AddComponent<Loading>();
         loading.targetScene = target;
         loading.targetBuildIndex = buildIndex;
+        Game.Ads.AdsHooks.AttachToLoading(canvas.gameObject);
 
         var card = LevelSelectionIcons.Image("Card", canvas.transform, LevelSelectionArt.Rounded(640, 300, 28), MenuStyle.Panel);
         LevelSelectionIcons.Place(card, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 300f));

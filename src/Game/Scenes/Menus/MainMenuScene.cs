@@ -38,6 +38,7 @@ public static class MainMenuScene
         BuildFooter(canvas.transform, menu);
         BuildPrivacy(canvas.transform);
         canvas.gameObject.AddComponent<FocusOnStart>().target = first;
+        Game.Ads.AdsHooks.AttachToMainMenu(canvas.gameObject);
     }
 
     static Button BuildModes(Transform parent, MainMenu menu)

@@ -44,6 +44,7 @@ public static class MainSceneATV
         g.aeroplaneLandPointCity2 = layout.landPointCity2;
         g.env1 = layout.world.gameObject;
         TransportHud.Build(g, layout);
+        Game.Ads.AdsHooks.AttachToMission(g.LevelUp_pnl, g.LevelFail_pnl, g.Pause_pnl);
         g._Missions = TransportMissionTable.Build(layout);
     }
 

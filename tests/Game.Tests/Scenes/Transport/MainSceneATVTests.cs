@@ -33,7 +33,7 @@ public sealed class MainSceneATVTests
     }
 
     // The vehicle the player was handed and the camera following it.
-    static (GameObject vehicle, GameObject camera) Driven(GamePlay g)
+    internal static (GameObject vehicle, GameObject camera) Driven(GamePlay g)
     {
         if (g.AeroplaneCamera!.activeSelf) return (g.Aeroplane!, g.AeroplaneCamera);
         if (g.BikeCamera!.activeSelf) return (g.BikeCamera.GetComponent<RiderCamera>()!.target!.gameObject, g.BikeCamera);
@@ -156,7 +156,7 @@ public sealed class MainSceneATVTests
     static string SkyOver(Vector3 at) => at.Z > TransportMap.CityLineZ ? "SkyCity2" : "SkyCity1";
 
     /// <summary>Waypoints from the map: the level's ramp, the roads, and the goal it shows.</summary>
-    static Autopilot.Waypoint[] RouteFor(Drive how, GameObject vehicle, GameObject goal)
+    internal static Autopilot.Waypoint[] RouteFor(Drive how, GameObject vehicle, GameObject goal)
     {
         var truck = TruckController.ins!;
         Vector3 at = goal.transform.position;
@@ -263,7 +263,7 @@ public sealed class MainSceneATVTests
         return false;
     }
 
-    static GameObject ShownGoal(MissionType type)
+    internal static GameObject ShownGoal(MissionType type)
     {
         string tag = type switch
         {

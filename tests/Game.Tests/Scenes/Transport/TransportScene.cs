@@ -13,7 +13,8 @@ internal static class TransportScene
     // The scene's progress record writes its save file; keep that in a folder of our own.
     static readonly string DataDir = Path.Combine(Path.GetTempPath(), "cargorush-transport-scene-tests");
 
-    public static HeadlessHost Open(string mode, int currentLevel)
+    /// <param name="tape">When given, records or plays back the session's input from the scene's first frame.</param>
+    public static HeadlessHost Open(string mode, int currentLevel, Func<HeadlessHost, IInputTape>? tape = null)
     {
         Runtime.ResetForTests();
         Input.ResetForTests();
@@ -27,6 +28,7 @@ internal static class TransportScene
         Prefs.SetInt(PrefKeys.Complete, currentLevel);
         GameBuild.Install();
         var host = new HeadlessHost();
+        if (tape != null) host.Tape = tape(host);
         host.Load(SceneNames.MainSceneATV);
         host.Step(2);
         return host;

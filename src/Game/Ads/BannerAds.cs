@@ -1,0 +1,6 @@
+namespace Game.Ads;
+
+public sealed class BannerAds
+{
+    public MyBannerAdsMediation[]? bannerDetail;
+}

@@ -1,0 +1,79 @@
+using Engine.Core;
+using Engine.Input;
+using Engine.Storage;
+using Game.Common;
+using Game.Scenes;
+using Game.Tests.Menus;
+
+namespace Game.Tests;
+
+public sealed class ReplaySessionTests : IDisposable
+{
+    // Tapes hold the network state for their session; later tests ask the system again.
+    public void Dispose() => Engine.Device.Application.SetReachabilityForTests(null);
+
+    [Fact]
+    public void AReplayPlaysOnACopyOfTheSavesItWasRecordedFrom()
+    {
+        Runtime.ResetForTests();
+        GameBuild.Install();
+        using var player = new TempFolder();
+        using var elsewhere = new TempFolder();
+        Prefs.Close();
+        DataFolder.UseForTests(player.Path);
+        Prefs.SetInt(PrefKeys.CurrentLevel, 3);
+        File.WriteAllBytes(player.File("ATV.dat"), [7, 7]);
+        // Not saves: the log, a lock or temp file, a file moved aside as damaged.
+        File.WriteAllText(player.File(Program.LogFileName), "log");
+        File.WriteAllText(player.File(".cargorush.lock"), "");
+        File.WriteAllText(player.File("Car.dat.bad-20260101-000000"), "junk");
+        string file = elsewhere.File("s.rpl");
+
+        using (var recording = ReplaySession.Start(null, file, null, SceneNames.MainMenu, out _)!)
+        {
+            var tape = recording.TapeFor(new ScriptedInput())!;
+            tape.Begin();
+            for (int i = 0; i < 3; i++) tape.NextFrame(1f / 60f);
+            Assert.True(recording.Finish());
+        }
+        Prefs.SetInt(PrefKeys.CurrentLevel, 5);
+
+        var replay = ReplaySession.Start(file, null, null, null!, out string? error);
+        Assert.True(replay != null, error);
+        Assert.Equal(SceneNames.MainMenu, replay.FirstScene);
+        Assert.Equal(3, replay.Replay!.Frames);
+        // Agents' path searches may not depend on the machine's speed.
+        Assert.Equal(float.PositiveInfinity, Engine.Navigation.NavMesh.pathSearchBudgetMilliseconds);
+        string sandbox = DataFolder.Path;
+        Assert.NotEqual(player.Path, sandbox);
+        Assert.Equal(3, Prefs.GetInt(PrefKeys.CurrentLevel));
+        Assert.Equal([7, 7], File.ReadAllBytes(Path.Combine(sandbox, "ATV.dat")));
+        Assert.DoesNotContain(Directory.GetFiles(sandbox).Select(Path.GetFileName),
+            n => n == Program.LogFileName || n!.StartsWith('.') || n.Contains(".bad-"));
+        Prefs.SetInt(PrefKeys.CurrentLevel, 6);
+
+        replay.Dispose();
+        Assert.False(Directory.Exists(sandbox));
+        Assert.Equal(player.Path, DataFolder.Path);
+        Assert.Equal(5, Prefs.GetInt(PrefKeys.CurrentLevel));
+        Prefs.Close();
+    }
+
+    [Fact]
+    public void ReplaysOfMissingScenesAndRecordingsWithNowhereToGoAreRefused()
+    {
+        Runtime.ResetForTests();
+        GameBuild.Install();
+        using var elsewhere = new TempFolder();
+        var recorder = new InputRecorder(new ScriptedInput(), ReplaySession.Version, ReplaySession.BuildId, "Atlantis", 1);
+        Assert.True(recorder.Save(elsewhere.File("a.rpl")));
+        Assert.Null(ReplaySession.Start(elsewhere.File("a.rpl"), null, null, SceneNames.MainMenu, out string? error));
+        Assert.EndsWith("recorded in scene Atlantis, which this build does not have", error);
+
+        // A recording that could not be written is refused before the session, not after it.
+        Assert.Null(ReplaySession.Start(null, elsewhere.File("no/such/folder.rpl"), null, SceneNames.MainMenu, out error));
+        Assert.Contains("there is no folder", error);
+        Assert.Null(ReplaySession.Start(null, elsewhere.Path, null, SceneNames.MainMenu, out error));
+        Assert.Contains("it is a folder", error);
+    }
+}
