@@ -232,8 +232,7 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
             if (!Camera.SphereInViewLocal(local, radius, camHalf, ortho, near, far)) continue;
             float nearest = local.Length() - radius;
             int layer = r.gameObject.layer;
-            if (nearest > fogEnd || nearest > cam.DrawDistance(layer) * reach) continue;
-            if (!QualitySettings.KeepsDetail(layer, System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(r))) continue;
+            if (nearest > fogEnd || nearest > QualitySettings.DrawDistance(layer, cam.DrawDistance(layer))) continue;
             Material mat = r.sharedMaterial ?? DefaultMaterial;
             // Distance to the box's centre: a big ground plane counts as far and goes after what stands on it.
             if (mat.isTransparent) Append(ref see, ref seeCount, r, local.LengthSquared());

@@ -2,8 +2,8 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Detail the player trades for speed, applied by the drawer to every camera at once: draw distances
-/// (far plane and layer cull distances) and the fog end are scaled, and renderers on the detail
-/// layers are thinned out to <see cref="detailDensity"/>.
+/// (far plane and layer cull distances) and the fog end are scaled, and scenery on the detail layers
+/// (merged into cells, so it cannot be thinned piece by piece) is drawn only to a nearer distance.
 /// </summary>
 public static class QualitySettings
 {
@@ -23,23 +23,21 @@ public static class QualitySettings
         set => fogScale = Clamp(value, 0.1f);
     }
 
-    /// <summary>0..1 of the renderers on <see cref="detailLayers"/> that are drawn (the same ones each frame).</summary>
-    public static float detailDensity
+    /// <summary>0.1..1: how much of its draw distance the scenery on <see cref="detailLayers"/> keeps, on top of <see cref="drawDistanceScale"/>.</summary>
+    public static float detailDistanceScale
     {
         get => density;
-        set => density = Clamp(value, 0f);
+        set => density = Clamp(value, 0.1f);
     }
 
     /// <summary>Layer mask of scenery that may be thinned out (street props, say).</summary>
     public static int detailLayers { get; set; }
 
-    /// <summary>Whether a renderer with this id on this layer is drawn at the current density.</summary>
-    public static bool KeepsDetail(int layer, int id)
+    /// <summary>How far a camera with this layer draw distance still draws the layer, at the current settings.</summary>
+    public static float DrawDistance(int layer, float cameraDistance)
     {
-        if (density >= 1f || (detailLayers & (1 << layer)) == 0) return true;
-        // A fixed spread of ids, so thinning keeps an even share and never flickers.
-        uint h = (uint)id * 2654435761u;
-        return (h >> 16) % 100u < (uint)(density * 100f);
+        float d = cameraDistance * drawScale;
+        return (detailLayers & (1 << layer)) != 0 ? d * density : d;
     }
 
     static float Clamp(float v, float min) => float.IsFinite(v) ? Math.Clamp(v, min, 1f) : 1f;

@@ -3,7 +3,7 @@ using Game.Common;
 
 namespace Game.Settings;
 
-/// <summary>What each quality preset sets: draw distance, fog end, scenery density and multisampling.</summary>
+/// <summary>What each quality preset sets: draw distance, fog end, how far street props show, and multisampling.</summary>
 public static class QualityLevels
 {
     public readonly record struct Level(float DrawDistance, float FogDistance, float Scenery, bool Multisampling);
@@ -21,7 +21,7 @@ public static class QualityLevels
         var l = Of(p);
         QualitySettings.drawDistanceScale = l.DrawDistance;
         QualitySettings.fogDistanceScale = l.FogDistance;
-        QualitySettings.detailDensity = l.Scenery;
+        QualitySettings.detailDistanceScale = l.Scenery;
         QualitySettings.detailLayers = 1 << GameLayers.Props;
     }
 }

@@ -5,24 +5,19 @@ namespace Engine.Tests.Rendering;
 public class QualitySettingsTests
 {
     [Theory]
-    [InlineData(1f, 1000)]
-    [InlineData(0.5f, 500)]
-    [InlineData(0.35f, 350)]
-    [InlineData(0f, 0)]
-    public void ThinningKeepsItsShareOfDetailAndTheSameOnesEachTime(float density, int expectedOf1000)
+    // draw scale, detail scale, layer -> distance for a camera distance of 1000
+    [InlineData(1f, 1f, 8, 1000f)]
+    [InlineData(0.5f, 1f, 0, 500f)]
+    [InlineData(0.5f, 0.4f, 8, 200f)]   // scenery: both
+    [InlineData(0.5f, 0.4f, 3, 500f)]   // other layers: the draw scale only
+    [InlineData(0f, 0f, 8, 10f)]        // never below a tenth of each
+    public void DetailLayersDrawNearerThanTheRest(float draw, float detail, int layer, float expected)
     {
         QualitySettings.Reset();
         QualitySettings.detailLayers = 1 << 8;
-        QualitySettings.detailDensity = density;
-        int kept = 0;
-        for (int id = 0; id < 1000; id++)
-        {
-            bool k = QualitySettings.KeepsDetail(8, id * 7919 + 13);
-            Assert.Equal(k, QualitySettings.KeepsDetail(8, id * 7919 + 13));
-            if (k) kept++;
-            Assert.True(QualitySettings.KeepsDetail(0, id)); // other layers are never thinned
-        }
-        Assert.InRange(kept, expectedOf1000 - 40, expectedOf1000 + 40);
+        QualitySettings.drawDistanceScale = draw;
+        QualitySettings.detailDistanceScale = detail;
+        Assert.Equal(expected, QualitySettings.DrawDistance(layer, 1000f), 3);
         QualitySettings.Reset();
     }
 }
