@@ -1,3 +1,5 @@
+using Engine.UI;
+
 namespace Game.Platform.CarPhysics;
 
 /// <summary>
