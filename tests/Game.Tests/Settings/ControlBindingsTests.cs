@@ -89,4 +89,17 @@ public sealed class ControlBindingsTests : IDisposable
         Assert.Equal("K", b.KeyLabel(A("Climb")));
         Assert.Equal("-", b.PadLabel(A("Climb")));
     }
+
+    [Theory]
+    [InlineData("GAS\n{Forward}", "GAS\nK")]
+    [InlineData("{ThrottleUp}/{ThrottleDown} throttle", "Shift/Ctrl throttle")]
+    [InlineData("{Nothing} and {Descend}", "- and -")]   // unknown id, unbound action
+    [InlineData("no keys, {unclosed", "no keys, {unclosed")]
+    public void HintsNameTheBoundKey(string format, string expected)
+    {
+        var b = new ControlBindings();
+        b.AssignKey(A("Forward"), 0, KeyCode.K);
+        b.ClearKey(A("Descend"), 0);
+        Assert.Equal(expected, KeyHint.Format(format, b));
+    }
 }

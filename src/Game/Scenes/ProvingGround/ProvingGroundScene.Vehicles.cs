@@ -52,7 +52,7 @@ public static partial class ProvingGroundScene
             cameraTarget = vehicle.transform,
             camera = camGo,
             controls = controls,
-            help = "W/S drive   A/D steer   Space handbrake   drive up the ramp onto the truck",
+            help = "{Forward}/{Back} drive   {Left}/{Right} steer   {Jump} handbrake   drive up the ramp onto the truck",
             setDriven = driven =>
             {
                 car.canControl = driven;
@@ -84,7 +84,7 @@ public static partial class ProvingGroundScene
             cameraTarget = bike.transform,
             camera = camGo,
             controls = controls.gameObject,
-            help = "W/S ride   A/D lean and steer   lights flash while you ride",
+            help = "{Forward}/{Back} ride   {Left}/{Right} lean and steer   lights flash while you ride",
             setDriven = driven =>
             {
                 rider.activeControl = driven;

@@ -376,7 +376,7 @@ public static partial class ProvingGroundScene
             cameraTarget = plane.transform,
             camera = camGo,
             controls = controls.gameObject,
-            help = "Shift/Ctrl throttle   W/S pitch   A/D roll   Q/E rudder   Space brakes",
+            help = "{ThrottleUp}/{ThrottleDown} throttle   {Forward}/{Back} pitch   {Left}/{Right} roll   {RudderLeft}/{RudderRight} rudder   {Jump} brakes",
             setDriven = driven => plane.canControl = driven,
             aimCamera = target => chase.SetTarget(target),
             reset = () => plane.ResetTo(start, facing),
