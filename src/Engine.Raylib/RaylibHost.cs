@@ -81,6 +81,9 @@ public sealed class RaylibHost : IHost
     public int FramesDrawn { get; private set; }
     public bool ScreenshotSaved { get; private set; }
 
+    /// <summary>Puts text on the system clipboard; only while the window is open.</summary>
+    public static void SetClipboard(string text) => Raylib.SetClipboardText(text);
+
     public int Run(string firstScene)
     {
         SceneEntry? entry = SceneManager.Entry(firstScene);

@@ -18,10 +18,14 @@ namespace Engine.Hosts;
 public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
 {
     const int FontLoadSize = 96; // big titles stay crisp; mipmaps keep small text smooth
+    // Small text has its own atlas: drawn from the 96 px one, a far mip level shrinks the padding
+    // between glyphs below a texel and neighbours bleed in (a ghost "i" beside the I of "SIREN").
+    const int SmallFontLoadSize = 32;
+    const float SmallTextBelow = 34f;
     const int BuiltInFontSize = 10;
 
     readonly RaylibGpuCache gpu;
-    readonly Font font;
+    readonly Font font, smallFont;
     readonly bool ownsFont;
     byte[] utf8 = new byte[256];
     Rect[] clips = new Rect[8];
@@ -37,17 +41,12 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         if (fontPath != null)
         {
             int[] codepoints = Codepoints();
-            Font f;
-            fixed (int* cp = codepoints)
-            {
-                var path = Encoding.UTF8.GetBytes(fontPath + "\0");
-                fixed (byte* p = path) f = Raylib.LoadFontEx((sbyte*)p, FontLoadSize, cp, codepoints.Length);
-            }
+            Font f = Load(fontPath, FontLoadSize, codepoints);
             if (Raylib.IsFontValid(f) && f.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
-                Raylib.GenTextureMipmaps(ref f.Texture);
-                Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
                 font = f;
+                Font small = Load(fontPath, SmallFontLoadSize, codepoints);
+                smallFont = Raylib.IsFontValid(small) && small.Texture.Id != Raylib.GetFontDefault().Texture.Id ? small : f;
                 ownsFont = true;
                 FontPath = fontPath;
             }
@@ -56,8 +55,27 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
                 Debug.LogWarning("could not load font " + fontPath + "; using the built-in one");
             }
         }
-        if (!ownsFont) font = Raylib.GetFontDefault();
+        if (!ownsFont) font = smallFont = Raylib.GetFontDefault();
     }
+
+    static Font Load(string fontPath, int size, int[] codepoints)
+    {
+        Font f;
+        fixed (int* cp = codepoints)
+        {
+            var path = Encoding.UTF8.GetBytes(fontPath + "\0");
+            fixed (byte* p = path) f = Raylib.LoadFontEx((sbyte*)p, size, cp, codepoints.Length);
+        }
+        // raylib hands back its own font when the file fails: leave that one as it is.
+        if (Raylib.IsFontValid(f) && f.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+        {
+            Raylib.GenTextureMipmaps(ref f.Texture);
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        }
+        return f;
+    }
+
+    Font FontFor(float size) => size < SmallTextBelow ? smallFont : font;
 
     /// <summary>Printable ASCII, Latin-1 and the few symbols the HUD uses.</summary>
     static int[] Codepoints()
@@ -126,14 +144,14 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         if (string.IsNullOrEmpty(text) || fontSize <= 0f) return;
         float size = DrawSize(fontSize, out float spacing);
         var pos = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
-        fixed (byte* p = Encode(text)) Raylib.DrawTextEx(font, (sbyte*)p, pos, size, spacing, RaylibConvert.ToRl(color));
+        fixed (byte* p = Encode(text)) Raylib.DrawTextEx(FontFor(size), (sbyte*)p, pos, size, spacing, RaylibConvert.ToRl(color));
     }
 
     public Vector2 MeasureText(string text, float fontSize)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0f) return new Vector2(0f, MathF.Max(0f, fontSize));
         float size = DrawSize(fontSize, out float spacing);
-        fixed (byte* p = Encode(text)) return Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
+        fixed (byte* p = Encode(text)) return Raylib.MeasureTextEx(FontFor(size), (sbyte*)p, size, spacing);
     }
 
     float DrawSize(float fontSize, out float spacing)
@@ -191,6 +209,10 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
 
     public void Dispose()
     {
-        if (ownsFont) Raylib.UnloadFont(font);
+        if (ownsFont)
+        {
+            if (smallFont.Texture.Id != font.Texture.Id) Raylib.UnloadFont(smallFont);
+            Raylib.UnloadFont(font);
+        }
     }
 }

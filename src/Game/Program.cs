@@ -22,6 +22,10 @@ public static class Program
 
     public const string LogFileName = "cargorush.log";
 
+    // Exit codes (the README lists them).
+    public const int ExitOk = 0, ExitNoDataFolder = 1, ExitUsage = 2, ExitScreenshotFailed = 3,
+        ExitNoDisplay = 4, ExitErrorsLogged = 5;
+
     public static int Main(string[] args)
     {
         var cl = CommandLine.Parse(args, out string? error);
@@ -29,24 +33,30 @@ public static class Program
         {
             Console.Error.WriteLine("CargoRush: " + error);
             Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
+            return ExitUsage;
         }
         if (cl.Help)
         {
             Console.WriteLine(CommandLine.Usage);
-            return 0;
+            Console.WriteLine("scenes: " + string.Join(", ", BuildIndex.Order));
+            return ExitOk;
         }
-        if (!SetUpDataFolder(cl.DataDir)) return 1;
+        Debug.EchoToConsole = !cl.Bench;
+        if (!SetUpDataFolder(cl.DataDir)) return ExitNoDataFolder;
         if (cl.Bench) return Bench.BenchRunner.Run();
 
-        Debug.EchoToConsole = true;
         GameBuild.Install();
         Settings.SettingsRuntime.Install();
         string first = cl.Scene ?? BuildIndex.Order[0];
         if (SceneManager.Entry(first) == null)
         {
             Console.Error.WriteLine("CargoRush: no scene named '" + first + "'; scenes: " + string.Join(", ", BuildIndex.Order));
-            return 2;
+            return ExitUsage;
+        }
+        if (!cl.Headless && DisplayCheck.Problem() is string noDisplay)
+        {
+            Console.Error.WriteLine("CargoRush: " + noDisplay);
+            return ExitNoDisplay;
         }
         var tapes = ReplaySession.Start(cl.Replay, cl.Record, cl.Scene, first, out string? refused);
         if (tapes == null)
@@ -90,17 +100,36 @@ public static class Program
         }
         Debug.OpenLogFile(DataFolder.FileIn(LogFileName));
         Debug.Log("CargoRush starting, data in " + DataFolder.Path);
+        if (DataFolder.TryTakeOwnership())
+        {
+            // Only the folder's owner may clear temp files: another copy could be mid-save.
+            AtomicFile.RemoveStaleTemps(DataFolder.Path);
+        }
+        else
+        {
+            // A second copy plays with what the first one saved and writes nothing, so neither
+            // overwrites the other's progress.
+            Console.Error.WriteLine("CargoRush: " + HudTexts.FolderInUseConsole + DataFolder.Path);
+            SaveProblems.MakeReadOnly();
+        }
+        Prefs.LoadOnly(PrefKeys.Known, PrefKeys.NumberedPrefixes);
+        // Open the settings now, so a store that cannot be used is found (and reported) at start-up.
+        if (!Prefs.IsPersistent) Debug.LogWarning("Settings are kept in memory only this session");
         return true;
     }
 
-    static int RunHeadless(string first, int frames, ReplaySession tapes)
+    internal static int RunHeadless(string first, int frames, ReplaySession tapes)
     {
         var host = new HeadlessHost { Frames = frames };
         host.Tape = tapes.TapeFor(host.Input);
         if (tapes.Replay != null || Ads.AdConfigHost.Configured().Length == 0) host.Run(first);
         else RealTimeFrames(host, first, frames);
         if (tapes.Replay == null) Console.WriteLine("ran " + frames + " frames of " + SceneManager.GetActiveScene().name);
-        return 0;
+        // A headless run is a smoke test: code that threw fails it.
+        int thrown = Debug.ExceptionCount;
+        if (thrown == 0) return ExitOk;
+        Console.Error.WriteLine("CargoRush: " + thrown + " exception(s) logged during the run");
+        return ExitErrorsLogged;
     }
 
     /// <summary>With an ad host set, headless frames keep to real time, so its downloads land within them as in the window.</summary>
@@ -129,6 +158,7 @@ public static class Program
             OnWindowOpened = static h =>
             {
                 if (h.Audio != null) AudioSystem.SetBackend(h.Audio);
+                Application.clipboardWriter = RaylibHost.SetClipboard;
                 Settings.SettingsRuntime.WindowOpened();
             },
         };
@@ -161,9 +191,11 @@ public static class Program
             host.OnFrameDrawn = Bench.ParticleBench.OnWindowFrame;
         }
         int code = host.Run(first);
+        Application.clipboardWriter = null; // the window's clipboard went with it
         if (reportStart) Console.WriteLine("peak-mb " + Process.GetCurrentProcess().PeakWorkingSet64 / 1048576);
         AudioSystem.SetBackend(new NullAudioBackend());
-        if (code == 1) Console.Error.WriteLine("CargoRush: could not open a window (is there a display with OpenGL 3.3?)");
-        return code;
+        if (code != 1) return code;
+        Console.Error.WriteLine("CargoRush: could not open a window (is there a display with OpenGL 3.3?)");
+        return ExitNoDisplay;
     }
 }

@@ -61,7 +61,7 @@ public sealed class Coroutine
             }
             catch (Exception e)
             {
-                Debug.LogError("routine on " + owner.name + " failed: " + e.Message);
+                Debug.LogException("routine on " + owner.name + " failed: " + e.Message);
                 Stop();
                 return false;
             }

@@ -9,7 +9,7 @@ public static class Debug
     const int KeepLines = 4096;
     static readonly Queue<string> lines = new();
     static readonly object gate = new();
-    static StreamWriter? file;
+    static Microsoft.Win32.SafeHandles.SafeFileHandle? file;
 
     /// <summary>Echo each line to standard error (the game turns this on; tests leave it off).</summary>
     public static bool EchoToConsole { get; set; }
@@ -18,6 +18,18 @@ public static class Debug
     public static void Log(object? message) => Write("", message?.ToString() ?? "Null");
     public static void LogWarning(string message) => Write("warning: ", message);
     public static void LogError(string message) => Write("error: ", message);
+
+    /// <summary>An error line for code that threw: the engine caught it and carried on.</summary>
+    public static void LogException(string message)
+    {
+        Interlocked.Increment(ref exceptions);
+        Write("error: ", message);
+    }
+
+    static int exceptions;
+
+    /// <summary>How many thrown exceptions were logged since start (or <see cref="Clear"/>): a headless run's verdict.</summary>
+    public static int ExceptionCount => Volatile.Read(ref exceptions);
 
     /// <summary>A copy of the kept lines, oldest first.</summary>
     public static IReadOnlyList<string> Lines
@@ -38,6 +50,7 @@ public static class Debug
     public static void Clear()
     {
         lock (gate) lines.Clear();
+        Interlocked.Exchange(ref exceptions, 0);
     }
 
     /// <summary>Appends to the given file from now on. Returns false (and keeps logging in memory) if it cannot be opened.</summary>
@@ -48,8 +61,11 @@ public static class Debug
             try
             {
                 file?.Dispose();
-                var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                file = new StreamWriter(stream) { AutoFlush = true };
+                // True append mode: with several copies of the game logging to one file, each line
+                // lands whole at the end instead of over another's at a remembered offset.
+                file = UnixFile.Supported
+                    ? UnixFile.OpenForAppend(path)
+                    : File.OpenHandle(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -80,8 +96,14 @@ public static class Debug
             if (EchoToConsole) Console.Error.WriteLine(line);
             if (file != null)
             {
-                try { file.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff") + " " + line); }
-                catch (IOException) { file = null; }
+                // One write per line, so no other process's line can land inside it.
+                byte[] bytes = System.Text.Encoding.UTF8.GetBytes(DateTime.Now.ToString("HH:mm:ss.fff") + " " + line + "\n");
+                try
+                {
+                    if (UnixFile.Supported) UnixFile.Write(file, bytes);
+                    else RandomAccess.Write(file, bytes, RandomAccess.GetLength(file));
+                }
+                catch (IOException) { file.Dispose(); file = null; }
             }
         }
     }

@@ -77,7 +77,7 @@ internal static class Invoker
             if (e.repeat > 0f) e.due += e.repeat;
             else e.cancelled = true;
             try { e.call(); }
-            catch (Exception ex) { Debug.LogError(e.target.GetType().Name + "." + e.method + " failed: " + ex.Message); }
+            catch (Exception ex) { Debug.LogException(e.target.GetType().Name + "." + e.method + " failed: " + ex.Message); }
         }
         int w = 0;
         for (int i = 0; i < pending.Count; i++)

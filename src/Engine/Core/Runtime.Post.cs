@@ -31,7 +31,7 @@ public static partial class Runtime
         for (int i = 0; i < count && posted.TryDequeue(out var work); i++)
         {
             try { work(); }
-            catch (Exception e) { Debug.LogError("posted work failed: " + e.GetType().Name + ": " + e.Message); }
+            catch (Exception e) { Debug.LogException("posted work failed: " + e.GetType().Name + ": " + e.Message); }
         }
     }
 }

@@ -103,11 +103,11 @@ public static partial class Runtime
     static void Guard(IFrameSystem s, float dt, Action<IFrameSystem, float> call)
     {
         try { call(s, dt); }
-        catch (Exception e) { Debug.LogError(s.GetType().Name + " failed: " + e); }
+        catch (Exception e) { Debug.LogException(s.GetType().Name + " failed: " + e); }
     }
 
     internal static void LogFailure(Component c, Exception e) =>
-        Debug.LogError(c.GetType().Name + " on " + c.name + ": " + e.GetType().Name + ": " + e.Message +
+        Debug.LogException(c.GetType().Name + " on " + c.name + ": " + e.GetType().Name + ": " + e.Message +
                        " at " + FirstFrame(e));
 
     static string FirstFrame(Exception e)
@@ -143,7 +143,7 @@ public static partial class Runtime
         }
         catch (Exception e)
         {
-            Debug.LogError("building scene " + entry.Name + " failed: " + e);
+            Debug.LogException("building scene " + entry.Name + " failed: " + e);
         }
         finally
         {

@@ -148,6 +148,39 @@ public static class Application
         catch (Exception e)
         {
             Debug.LogWarning("Cannot open link " + uri.AbsoluteUri + ": " + DataFolder.OneLine(e.Message));
+            ReportLinkFailed(uri);
+        }
+    }
+
+    /// <summary>
+    /// An address could not be shown (no browser, the opener failed): raised on the main thread with
+    /// the address, so the game can put it on screen for the player to copy.
+    /// </summary>
+    public static event Action<string>? linkFailed;
+
+    /// <summary>Openers call this from any thread when a link did not open.</summary>
+    public static void ReportLinkFailed(Uri uri)
+    {
+        string address = uri.AbsoluteUri;
+        Runtime.Post(() => linkFailed?.Invoke(address));
+    }
+
+    /// <summary>Puts text on the system clipboard; set by the window host. False when there is none.</summary>
+    public static Action<string>? clipboardWriter { get; set; }
+
+    public static bool CopyToClipboard(string text)
+    {
+        var writer = clipboardWriter;
+        if (writer == null) return false;
+        try
+        {
+            writer(text);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning("Cannot copy to the clipboard: " + DataFolder.OneLine(e.Message));
+            return false;
         }
     }
 
@@ -199,6 +232,8 @@ public static class Application
         reachabilityOverride = null;
         reachabilityCheckedAt = long.MinValue;
         LinkOpener = new RecordingLinkOpener();
+        linkFailed = null;
+        clipboardWriter = null;
         QuitRequested = false;
         Quitting = null;
         isPlaying = true;

@@ -25,17 +25,43 @@ public sealed class SystemLinkOpener : ILinkOpener
             CreateNoWindow = true,
         };
         start.ArgumentList.Add(uri.AbsoluteUri);
+        Process? process;
         try
         {
-            // Not waited for: the opener hands over to the browser and exits on its own.
-            using var process = Process.Start(start);
-            if (process == null) Debug.LogWarning("Cannot open link: " + program + " did not start");
+            process = Process.Start(start);
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             Debug.LogWarning("Cannot open link with " + program + ": " + e.Message.ReplaceLineEndings(" "));
+            Application.ReportLinkFailed(uri);
+            return;
         }
+        if (process == null)
+        {
+            Debug.LogWarning("Cannot open link: " + program + " did not start");
+            Application.ReportLinkFailed(uri);
+            return;
+        }
+        // Not waited for on the frame: the opener hands over to the browser and exits on its own;
+        // one that exits with an error (xdg-open with no browser) found nothing to show it in.
+        _ = Task.Run(() => Watch(process, uri));
     }
+
+    void Watch(Process process, Uri uri)
+    {
+        using (process)
+        {
+            try
+            {
+                if (!process.WaitForExit(WatchMilliseconds) || process.ExitCode == 0) return;
+                Debug.LogWarning("Cannot open link: " + program + " exited with " + process.ExitCode);
+            }
+            catch (InvalidOperationException) { return; }
+        }
+        Application.ReportLinkFailed(uri);
+    }
+
+    const int WatchMilliseconds = 10_000;
 
     static string DefaultProgram() =>
         OperatingSystem.IsWindows() ? "explorer.exe"

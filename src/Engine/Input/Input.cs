@@ -40,6 +40,7 @@ public static class Input
     static bool havePointer;
     static float wheel;
     static bool anyHeld, anyPressed;
+    static bool pointerLast = true;
     static int refreshedFrame;
 
     static readonly List<VirtualButton> buttons = new(16);
@@ -104,6 +105,16 @@ public static class Input
     public static bool anyKeyDown
     {
         get { EnsureFresh(); return anyPressed; }
+    }
+
+    /// <summary>
+    /// True while the pointer was the last thing used (moved, clicked, scrolled), false after a key
+    /// or the gamepad: on-screen controls show for mouse and touch players and stay out of the way
+    /// of keyboard and pad players. True until the first input.
+    /// </summary>
+    public static bool pointerInUse
+    {
+        get { EnsureFresh(); return pointerLast; }
     }
 
     // ---- mouse ----
@@ -338,10 +349,13 @@ public static class Input
             int i = (int)KeyCode.Mouse0 + b;
             keyNow[i] |= src.IsMouseButtonDown(b);
         }
+        bool keysUsed = false;
         for (int i = 1; i < keySlots; i++)
         {
             held |= keyNow[i];
-            pressed |= keyNow[i] && !keyPrev[i];
+            bool down = keyNow[i] && !keyPrev[i];
+            pressed |= down;
+            if (down && (i < (int)KeyCode.Mouse0 || i > (int)KeyCode.Mouse0 + 2)) keysUsed = true;
         }
 
         gamepad = src.GamepadAvailable;
@@ -350,11 +364,14 @@ public static class Input
             padNow[i] = gamepad && src.IsGamepadButtonDown((GamepadButton)i);
             held |= padNow[i];
             pressed |= padNow[i] && !padPrev[i];
+            keysUsed |= padNow[i] && !padPrev[i];
         }
         for (int i = 0; i < padAxisSlots; i++)
         {
             float v = gamepad ? src.GetGamepadAxis((GamepadAxis)i) : 0f;
             padAxes[i] = float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
+            // Sticks only: a trigger at rest reads -1 on some pads.
+            if (i <= (int)GamepadAxis.RightY && MathF.Abs(padAxes[i]) > 0.5f) keysUsed = true;
         }
 
         var p = src.MousePosition;
@@ -370,6 +387,10 @@ public static class Input
         }
         float w = src.MouseWheel;
         wheel = float.IsFinite(w) ? w : 0f;
+        bool pointerUsed = pointerDelta.LengthSquared() > 4f || wheel != 0f;
+        for (int b = 0; b < 3; b++) pointerUsed |= keyNow[(int)KeyCode.Mouse0 + b] && !keyPrev[(int)KeyCode.Mouse0 + b];
+        if (pointerUsed) pointerLast = true;
+        else if (keysUsed) pointerLast = false;
 
         for (int i = 0; i < buttons.Count; i++)
         {
@@ -474,6 +495,7 @@ public static class Input
         havePointer = false;
         wheel = 0f;
         anyHeld = anyPressed = false;
+        pointerLast = true;
         refreshedFrame = 0;
         reportedAxes.Clear();
         reportedButtons.Clear();

@@ -203,7 +203,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         }
         catch (Exception e)
         {
-            Debug.LogError("physics step failed: " + e.GetType().Name + ": " + e.Message);
+            Debug.LogException("physics step failed: " + e.GetType().Name + ": " + e.Message);
         }
         if (measuring)
         {

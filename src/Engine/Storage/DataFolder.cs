@@ -165,12 +165,65 @@ public static class DataFolder
                 s.WriteByte(1);
             File.Delete(probe);
         }
+        catch (IOException e) when (IsDiskFull(e))
+        {
+            // A full disk can free up, and the game is playable without saving: start, and say so.
+            try { File.Delete(probe); } catch (Exception) { /* nothing was created */ }
+            Debug.LogError("Data folder " + dir + " is full: " + OneLine(e.Message) + "; nothing can be saved until space is freed");
+            SaveProblems.Report(SaveProblem.Progress);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             try { File.Delete(probe); } catch (Exception) { /* nothing was created */ }
             throw new DataFolderException("Data folder " + dir + " is not writable: " + OneLine(e.Message), e);
         }
         Debug.Log("Data folder: " + dir);
+    }
+
+    /// <summary>No space left (or over quota): errno 28 / 122 on Unix, the disk-full codes on Windows.</summary>
+    public static bool IsDiskFull(IOException e)
+    {
+        int code = e.HResult;
+        return code is 28 or 122 || code == unchecked((int)0x80070070) || code == unchecked((int)0x80070027);
+    }
+
+    // ---- one copy of the game per folder ----
+
+    public const string LockFileName = ".cargorush.lock";
+    static FileStream? ownership;
+
+    /// <summary>
+    /// Takes the folder for this process: an exclusive lock on a file in it, held until exit (the
+    /// system drops it when the process dies, so a crash leaves nothing stale). False when another
+    /// process holds it. True also when the lock cannot be made at all (a full disk): nothing to share then.
+    /// </summary>
+    public static bool TryTakeOwnership()
+    {
+        if (ownership != null) return true;
+        string file = IOPath.Combine(Path, LockFileName);
+        try
+        {
+            // FileShare.None is an exclusive advisory lock (flock) on Unix and a share lock on Windows.
+            ownership = new FileStream(file, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return true;
+        }
+        catch (IOException e) when (!IsDiskFull(e) && File.Exists(file))
+        {
+            Debug.Log("Data folder " + Path + " is in use by another copy of the game: " + OneLine(e.Message));
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("Cannot lock data folder " + Path + ": " + OneLine(e.Message));
+            return true;
+        }
+    }
+
+    /// <summary>Lets another process (or a test) take the folder.</summary>
+    public static void ReleaseOwnership()
+    {
+        ownership?.Dispose();
+        ownership = null;
     }
 
     internal static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();

@@ -10,7 +10,9 @@ namespace Engine.Storage;
 /// committed to SQLite at once (WAL, synchronous=FULL), so a crash keeps all finished writes.
 /// Reads come from an in-memory copy and never touch the disk, so per-frame code may read freely.
 /// Nothing here throws into game code: a damaged file is moved aside and replaced by a fresh
-/// store, and if the disk stops taking writes the values live on in memory for this run.
+/// store; a read-only store is loaded and kept in memory; writes that meet another process's lock
+/// (or a full disk) are queued and retried; if the disk stops taking writes altogether the values
+/// live on in memory for this run. Every way of not saving is reported once to <see cref="SaveProblems"/>.
 /// </summary>
 public static class Prefs
 {
@@ -35,12 +37,26 @@ public static class Prefs
             && string.Equals(Text, other.Text, StringComparison.Ordinal);
     }
 
+    /// <summary>Longest text value loaded, in UTF-8 bytes; the game's own values are far shorter.</summary>
+    public const int MaxValueBytes = 64 * 1024;
+    /// <summary>Most rows loaded; a store the game wrote holds a few dozen.</summary>
+    public const int MaxRows = 10_000;
+    const int MaxKeyBytes = 256;
+    // Start-up waits this long for another process's lock; a write waits a second, then is queued.
+    const int OpenTimeoutSeconds = 5, WriteTimeoutSeconds = 1;
+    static readonly TimeSpan RetryEvery = TimeSpan.FromSeconds(2);
+
     static readonly Lock gate = new();
     static readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
-    static bool opened;
+    // Keys whose value (or absence) has not reached the file yet, and a pending wipe before them.
+    static readonly HashSet<string> unsaved = new(StringComparer.Ordinal);
+    static bool unsavedWipe;
+    static long retryAt;
+    static bool opened, readOnlyStore;
     static string? path;
     static SqliteConnection? db;
     static SqliteCommand? upsert, deleteOne, deleteAll;
+    static string[]? loadKeys, loadPrefixes;
 
     /// <summary>The database file in use, or null when the store lives in memory only.</summary>
     public static string? DatabasePath
@@ -48,10 +64,30 @@ public static class Prefs
         get { lock (gate) { EnsureOpen(); return db != null ? path : null; } }
     }
 
-    /// <summary>True while writes reach the database file.</summary>
+    /// <summary>True while writes reach the database file (or are queued for it behind a lock).</summary>
     public static bool IsPersistent
     {
-        get { lock (gate) { EnsureOpen(); return db != null; } }
+        get { lock (gate) { EnsureOpen(); return db != null && !readOnlyStore; } }
+    }
+
+    /// <summary>Writes waiting for another process's lock to go.</summary>
+    public static int UnsavedCount
+    {
+        get { lock (gate) return unsaved.Count + (unsavedWipe ? 1 : 0); }
+    }
+
+    /// <summary>
+    /// Loads only these keys, and keys made of one of <paramref name="numberedPrefixes"/> and a
+    /// number, from the file; anything else in it is left there unread. Applies from the next open;
+    /// nulls load every key again.
+    /// </summary>
+    public static void LoadOnly(IEnumerable<string>? keys, IEnumerable<string>? numberedPrefixes)
+    {
+        lock (gate)
+        {
+            loadKeys = keys == null ? null : [.. keys];
+            loadPrefixes = numberedPrefixes == null ? null : [.. numberedPrefixes];
+        }
     }
 
     // ---- opening and closing ----
@@ -92,8 +128,11 @@ public static class Prefs
         lock (gate) CloseCore();
     }
 
-    /// <summary>Nothing to do: every write is already committed.</summary>
-    public static void Save() { }
+    /// <summary>Every write is committed at once; this retries the ones a lock held back.</summary>
+    public static void Save()
+    {
+        lock (gate) Flush(force: true);
+    }
 
     // ---- reads ----
 
@@ -153,13 +192,7 @@ public static class Prefs
         {
             EnsureOpen();
             if (key == null || !values.Remove(key)) return;
-            if (deleteOne == null) return;
-            try
-            {
-                deleteOne.Parameters[0].Value = key;
-                deleteOne.ExecuteNonQuery();
-            }
-            catch (Exception e) { DiskFailed(e); }
+            Changed(key);
         }
     }
 
@@ -169,9 +202,10 @@ public static class Prefs
         {
             EnsureOpen();
             values.Clear();
-            if (deleteAll == null) return;
-            try { deleteAll.ExecuteNonQuery(); }
-            catch (Exception e) { DiskFailed(e); }
+            if (upsert == null) return;
+            unsaved.Clear();
+            unsavedWipe = true;
+            Flush(force: false);
         }
     }
 
@@ -188,20 +222,74 @@ public static class Prefs
             // Games tend to write the same value every frame; only changes go to disk.
             if (values.TryGetValue(key, out var old) && old.SameAs(entry)) return;
             values[key] = entry;
-            if (upsert == null) return;
-            try
-            {
-                var p = upsert.Parameters;
-                p[0].Value = key;
-                p[1].Value = (long)entry.Kind;
-                p[2].Value = entry.Kind == Kind.Int ? entry.Int : DBNull.Value;
-                // SQLite stores NaN as NULL; a float row with a NULL value reads back as NaN.
-                p[3].Value = entry.Kind == Kind.Float && !float.IsNaN(entry.Float) ? (double)entry.Float : DBNull.Value;
-                p[4].Value = entry.Kind == Kind.String ? entry.Text : DBNull.Value;
-                upsert.ExecuteNonQuery();
-            }
-            catch (Exception e) { DiskFailed(e); }
+            Changed(key);
         }
+    }
+
+    static void Changed(string key)
+    {
+        if (upsert == null) return;
+        unsaved.Add(key);
+        Flush(force: false);
+    }
+
+    /// <summary>Writes what has not reached the file. While another process holds the lock (or the
+    /// disk is full) the writes stay queued and are tried again on a later write, at most every two seconds.</summary>
+    static void Flush(bool force)
+    {
+        if (upsert == null || (unsaved.Count == 0 && !unsavedWipe)) return;
+        if (!force && retryAt != 0 && Environment.TickCount64 < retryAt) return;
+        try
+        {
+            if (unsavedWipe)
+            {
+                deleteAll!.ExecuteNonQuery();
+                unsavedWipe = false;
+            }
+            while (unsaved.Count > 0)
+            {
+                string key = First(unsaved);
+                WriteRow(key);
+                unsaved.Remove(key);
+            }
+            if (retryAt != 0) Debug.Log("Prefs: queued writes reached " + path);
+            retryAt = 0;
+        }
+        catch (SqliteException e) when (IsTransient(e))
+        {
+            if (retryAt == 0)
+            {
+                Debug.LogWarning("Prefs: " + path + " is busy (" + DataFolder.OneLine(e.Message) + "); keeping "
+                    + UnsavedCount + " write(s) queued and retrying");
+                if ((e.SqliteErrorCode & 0xFF) == SQLitePCL.raw.SQLITE_FULL) SaveProblems.Report(SaveProblem.Settings);
+            }
+            retryAt = Environment.TickCount64 + (long)RetryEvery.TotalMilliseconds;
+        }
+        catch (Exception e) { DiskFailed(e); }
+    }
+
+    static string First(HashSet<string> set)
+    {
+        foreach (var k in set) return k;
+        throw new InvalidOperationException();
+    }
+
+    static void WriteRow(string key)
+    {
+        if (!values.TryGetValue(key, out var entry))
+        {
+            deleteOne!.Parameters[0].Value = key;
+            deleteOne.ExecuteNonQuery();
+            return;
+        }
+        var p = upsert!.Parameters;
+        p[0].Value = key;
+        p[1].Value = (long)entry.Kind;
+        p[2].Value = entry.Kind == Kind.Int ? entry.Int : DBNull.Value;
+        // SQLite stores NaN as NULL; a float row with a NULL value reads back as NaN.
+        p[3].Value = entry.Kind == Kind.Float && !float.IsNaN(entry.Float) ? (double)entry.Float : DBNull.Value;
+        p[4].Value = entry.Kind == Kind.String ? entry.Text : DBNull.Value;
+        upsert.ExecuteNonQuery();
     }
 
     // ---- the database ----
@@ -229,6 +317,14 @@ public static class Prefs
             string? dir = IOPath.GetDirectoryName(file);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
 
+            if (SaveProblems.ReadOnlySession)
+            {
+                // Another copy of the game owns the folder: read its settings, write nothing.
+                if (File.Exists(file)) LoadReadOnly(file);
+                readOnlyStore = true;
+                return;
+            }
+
             string? damage = TryConnect(file);
             if (damage == null) return;
 
@@ -236,55 +332,69 @@ public static class Prefs
             if (aside == null)
             {
                 Debug.LogError("Prefs: " + file + " is damaged (" + damage + ") and cannot be moved aside; keeping values in memory");
+                SaveProblems.Report(SaveProblem.Settings);
                 return;
             }
             Debug.LogWarning("Prefs: " + file + " is damaged (" + damage + "); moved it to " + aside + " and started a fresh store");
 
             damage = TryConnect(file);
             if (damage != null)
+            {
                 Debug.LogError("Prefs: fresh store at " + file + " failed (" + damage + "); keeping values in memory");
+                SaveProblems.Report(SaveProblem.Settings);
+            }
         }
         catch (Exception e)
         {
-            // Locked by another copy of the game, unwritable folder, missing native library...
+            // Locked past the wait, unwritable folder, a path SQLite cannot take, missing native library...
             CloseDb();
-            values.Clear();
             Debug.LogError("Prefs: cannot open " + file + ": " + DataFolder.OneLine(e.Message) + "; keeping values in memory");
+            SaveProblems.Report(SaveProblem.Settings);
         }
     }
 
-    /// <summary>Opens the file and loads it. Returns null on success, or why the file is damaged.
-    /// Other failures (locks, permissions) throw and leave the file alone.</summary>
-    static string? TryConnect(string file)
-    {
-        var conn = new SqliteConnection(new SqliteConnectionStringBuilder
+    static SqliteConnection Connection(string file, SqliteOpenMode mode, bool immutable = false) =>
+        new(new SqliteConnectionStringBuilder
         {
-            DataSource = file,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            // "immutable" reads a file SQLite may not even lock (a read-only WAL store with no -shm).
+            DataSource = immutable ? new Uri(file).AbsoluteUri + "?immutable=1" : file,
+            Mode = mode,
             // Pooling would keep the file open after Close and hide a real restart.
             Pooling = false,
-            DefaultTimeout = 2,
+            DefaultTimeout = OpenTimeoutSeconds,
         }.ToString());
+
+    /// <summary>Opens the file and loads it. Returns null on success, or why the file is damaged.
+    /// Other failures (locks held past the wait, unusable paths) throw and leave the file alone.</summary>
+    static string? TryConnect(string file)
+    {
+        var conn = Connection(file, SqliteOpenMode.ReadWriteCreate);
         var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        bool writable;
         try
         {
             conn.Open();
-            Execute(conn, "PRAGMA journal_mode=WAL");
-            Execute(conn, "PRAGMA synchronous=FULL");
-            string check = Convert.ToString(Scalar(conn, "PRAGMA quick_check"), CultureInfo.InvariantCulture) ?? "";
-            if (check != "ok") { conn.Dispose(); return "integrity check: " + DataFolder.Shorten(check); }
+            // Read before anything writes: reading needs no write lock, so a store that another
+            // process holds, or that is read-only, still gives its values.
+            string? damage = CheckAndLoad(conn, loaded, out bool hasTable);
+            if (damage != null) { conn.Dispose(); return damage; }
 
-            Execute(conn, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, "
-                + "int_value INTEGER, real_value REAL, text_value TEXT)");
-            try
+            writable = SQLitePCL.raw.sqlite3_db_readonly(conn.Handle, "main") == 0;
+            if (writable)
             {
-                Load(conn, loaded);
-            }
-            catch (SqliteException e) when (e.SqliteErrorCode == SQLitePCL.raw.SQLITE_ERROR)
-            {
-                // A table named prefs with other columns: not ours.
-                conn.Dispose();
-                return DataFolder.OneLine(e.Message);
+                try
+                {
+                    Execute(conn, "PRAGMA journal_mode=WAL");
+                    Execute(conn, "PRAGMA synchronous=FULL");
+                }
+                catch (SqliteException e) when (IsTransient(e) && hasTable)
+                {
+                    // Another process holds the lock: keep the store's journal mode this time.
+                    Debug.LogWarning("Prefs: " + file + " is busy; keeping its journal mode: " + DataFolder.OneLine(e.Message));
+                }
+                if (!hasTable)
+                    Execute(conn, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, "
+                        + "int_value INTEGER, real_value REAL, text_value TEXT)");
             }
         }
         catch (SqliteException e) when (IsDamage(e))
@@ -292,12 +402,24 @@ public static class Prefs
             conn.Dispose();
             return DataFolder.OneLine(e.Message);
         }
+        catch (SqliteException e) when (IsReadOnly(e) && File.Exists(file))
+        {
+            conn.Dispose();
+            LoadReadOnly(file);
+            return null;
+        }
         catch
         {
             conn.Dispose();
             throw;
         }
 
+        if (!writable)
+        {
+            conn.Dispose();
+            UseReadOnly(file, loaded);
+            return null;
+        }
         db = conn;
         upsert = Command(conn, "INSERT INTO prefs (key, kind, int_value, real_value, text_value) VALUES ($k, $kind, $i, $r, $t) "
             + "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, int_value = excluded.int_value, "
@@ -309,15 +431,79 @@ public static class Prefs
         return null;
     }
 
+    /// <summary>Loads a store this process may not write: read-only, or one a second copy of the game shares.</summary>
+    static void LoadReadOnly(string file)
+    {
+        var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        foreach (bool immutable in (ReadOnlySpan<bool>)[false, true])
+        {
+            using var conn = Connection(file, SqliteOpenMode.ReadOnly, immutable);
+            try
+            {
+                conn.Open();
+                if (CheckAndLoad(conn, loaded, out _) == null) break;
+            }
+            catch (SqliteException e) when (!immutable && (IsReadOnly(e) || IsTransient(e)))
+            {
+                loaded.Clear();
+            }
+        }
+        UseReadOnly(file, loaded);
+    }
+
+    static void UseReadOnly(string file, Dictionary<string, Entry> loaded)
+    {
+        values.Clear();
+        foreach (var kv in loaded) values[kv.Key] = kv.Value;
+        readOnlyStore = true;
+        if (SaveProblems.ReadOnlySession) return;
+        Debug.LogError("Prefs: " + file + " is read-only; loaded " + loaded.Count + " value(s), changes stay in memory this session");
+        SaveProblems.Report(SaveProblem.Settings);
+    }
+
+    /// <summary>Integrity check and load. Returns why the store is damaged, or null.</summary>
+    static string? CheckAndLoad(SqliteConnection conn, Dictionary<string, Entry> loaded, out bool hasTable)
+    {
+        hasTable = false;
+        string check = Convert.ToString(Scalar(conn, "PRAGMA quick_check"), CultureInfo.InvariantCulture) ?? "";
+        if (check != "ok") return "integrity check: " + DataFolder.Shorten(check);
+        hasTable = Convert.ToInt64(Scalar(conn, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'"),
+            CultureInfo.InvariantCulture) > 0;
+        if (!hasTable) return null;
+        try
+        {
+            Load(conn, loaded);
+            return null;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == SQLitePCL.raw.SQLITE_ERROR)
+        {
+            // A table named prefs with other columns: not ours.
+            return DataFolder.OneLine(e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Reads the rows the game knows, at most <see cref="MaxRows"/>, skipping text values over
+    /// <see cref="MaxValueBytes"/> without reading them (SQLite measures a value without loading it).
+    /// </summary>
     static void Load(SqliteConnection conn, Dictionary<string, Entry> into)
     {
         using var cmd = conn.CreateCommand();
-        cmd.CommandText = "SELECT key, kind, int_value, real_value, text_value FROM prefs";
+        cmd.CommandText = "SELECT key, kind, int_value, real_value, "
+            + "CASE WHEN octet_length(text_value) <= $max THEN text_value END, octet_length(text_value) > $max "
+            + "FROM prefs WHERE octet_length(key) <= $maxKey" + KeyFilter(cmd) + " LIMIT $rows";
+        cmd.Parameters.AddWithValue("$max", MaxValueBytes);
+        cmd.Parameters.AddWithValue("$maxKey", MaxKeyBytes);
+        cmd.Parameters.AddWithValue("$rows", MaxRows + 1);
+        int rows = 0, oversized = 0;
+        bool truncated = false;
         using var r = cmd.ExecuteReader();
         while (r.Read())
         {
+            if (++rows > MaxRows) { truncated = true; break; }
             // Rows that don't fit our layout (edited by hand, say) are skipped, not fatal.
             if (r.GetValue(0) is not string key || r.GetValue(1) is not long kind) continue;
+            if (loadPrefixes != null && !IsKnown(key)) continue;
             switch (kind)
             {
                 case (long)Kind.Int:
@@ -330,9 +516,45 @@ public static class Prefs
                     break;
                 case (long)Kind.String:
                     if (r.GetValue(4) is string s) into[key] = new Entry(s);
+                    else if (r.GetValue(5) is long over && over != 0) oversized++;
                     break;
             }
         }
+        if (oversized > 0 || truncated)
+            Debug.LogWarning("Prefs: skipped " + oversized + " value(s) over " + MaxValueBytes + " bytes"
+                + (truncated ? " and every row after the first " + MaxRows : ""));
+    }
+
+    /// <summary>The SQL that keeps only known keys (when <see cref="LoadOnly"/> named them), with its parameters.</summary>
+    static string KeyFilter(SqliteCommand cmd)
+    {
+        if (loadKeys == null || loadPrefixes == null) return "";
+        var sql = new System.Text.StringBuilder(" AND (key IN (''");
+        for (int i = 0; i < loadKeys.Length; i++)
+        {
+            sql.Append(", $k").Append(i);
+            cmd.Parameters.AddWithValue("$k" + i, loadKeys[i]);
+        }
+        sql.Append(')');
+        for (int i = 0; i < loadPrefixes.Length; i++)
+        {
+            sql.Append(" OR substr(key, 1, ").Append(loadPrefixes[i].Length).Append(") = $p").Append(i);
+            cmd.Parameters.AddWithValue("$p" + i, loadPrefixes[i]);
+        }
+        return sql.Append(')').ToString();
+    }
+
+    static bool IsKnown(string key)
+    {
+        if (Array.IndexOf(loadKeys!, key) >= 0) return true;
+        foreach (string prefix in loadPrefixes!)
+        {
+            if (!key.StartsWith(prefix, StringComparison.Ordinal) || key.Length == prefix.Length || key.Length > prefix.Length + 9) continue;
+            bool digits = true;
+            for (int i = prefix.Length; i < key.Length && digits; i++) digits = char.IsAsciiDigit(key[i]);
+            if (digits) return true;
+        }
+        return false;
     }
 
     static bool IsDamage(SqliteException e)
@@ -341,15 +563,25 @@ public static class Prefs
         return primary == SQLitePCL.raw.SQLITE_CORRUPT || primary == SQLitePCL.raw.SQLITE_NOTADB;
     }
 
+    static bool IsTransient(SqliteException e)
+    {
+        int primary = e.SqliteErrorCode & 0xFF;
+        return primary == SQLitePCL.raw.SQLITE_BUSY || primary == SQLitePCL.raw.SQLITE_LOCKED || primary == SQLitePCL.raw.SQLITE_FULL;
+    }
+
+    static bool IsReadOnly(SqliteException e)
+    {
+        int primary = e.SqliteErrorCode & 0xFF;
+        return primary == SQLitePCL.raw.SQLITE_READONLY || primary == SQLitePCL.raw.SQLITE_CANTOPEN || primary == SQLitePCL.raw.SQLITE_PERM;
+    }
+
     /// <summary>Renames the damaged file (and its journal) out of the way; returns the new name or null.</summary>
     static string? MoveAside(string file)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = file + ".bad-" + stamp;
-        for (int n = 1; File.Exists(aside); n++) aside = file + ".bad-" + stamp + "-" + n;
+        string? aside = AtomicFile.MoveAside(file);
+        if (aside == null) return null;
         try
         {
-            if (File.Exists(file)) File.Move(file, aside);
             // The journal belongs to the damaged file; a fresh store must not replay it.
             if (File.Exists(file + "-wal")) File.Move(file + "-wal", aside + "-wal");
             if (File.Exists(file + "-shm")) File.Delete(file + "-shm");
@@ -357,7 +589,7 @@ public static class Prefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError("Prefs: cannot move " + file + " aside: " + DataFolder.OneLine(e.Message));
+            Debug.LogError("Prefs: cannot move the journal of " + file + " aside: " + DataFolder.OneLine(e.Message));
             return null;
         }
     }
@@ -365,19 +597,28 @@ public static class Prefs
     static void DiskFailed(Exception e)
     {
         Debug.LogError("Prefs: cannot write " + path + ": " + DataFolder.OneLine(e.Message) + "; keeping values in memory from now on");
+        SaveProblems.Report(SaveProblem.Settings);
         CloseDb();
     }
 
     static void CloseCore()
     {
+        // Last chance for writes a lock held back.
+        if (unsaved.Count > 0 || unsavedWipe) Flush(force: true);
+        if (unsaved.Count > 0 || unsavedWipe)
+            Debug.LogError("Prefs: " + UnsavedCount + " write(s) could not reach " + path + " before closing");
         CloseDb();
         values.Clear();
         opened = false;
+        readOnlyStore = false;
         path = null;
     }
 
     static void CloseDb()
     {
+        unsaved.Clear();
+        unsavedWipe = false;
+        retryAt = 0;
         upsert?.Dispose();
         deleteOne?.Dispose();
         deleteAll?.Dispose();
@@ -391,6 +632,7 @@ public static class Prefs
     {
         var cmd = conn.CreateCommand();
         cmd.CommandText = sql;
+        cmd.CommandTimeout = WriteTimeoutSeconds;
         foreach (var name in parameters) cmd.Parameters.Add(new SqliteParameter(name, DBNull.Value));
         return cmd;
     }

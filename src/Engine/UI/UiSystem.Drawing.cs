@@ -89,7 +89,7 @@ public sealed partial class UiSystem
                         }
                         catch (Exception e)
                         {
-                            Debug.LogError("drawing " + go.name + " failed: " + e.GetType().Name + ": " + e.Message);
+                            Debug.LogException("drawing " + go.name + " failed: " + e.GetType().Name + ": " + e.Message);
                         }
                     }
                 }

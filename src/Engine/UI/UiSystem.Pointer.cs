@@ -268,7 +268,7 @@ public sealed partial class UiSystem
             }
             catch (Exception e)
             {
-                Debug.LogError("UI event " + typeof(T).Name + " on " + go.name + " failed: " + e.GetType().Name + ": " + e.Message);
+                Debug.LogException("UI event " + typeof(T).Name + " on " + go.name + " failed: " + e.GetType().Name + ": " + e.Message);
             }
         }
     }

@@ -112,6 +112,9 @@ public sealed partial class UiSystem : IFrameSystem
 
     internal static void PopModal(ModalPanel m) => modals.Remove(m);
 
+    /// <summary>A modal panel (pause, result, a question) is up.</summary>
+    public static bool modalOpen => modals.Count > 0;
+
     internal static bool IsInside(Transform t, Transform root)
     {
         for (Transform? p = t; p != null; p = p.parent)

@@ -26,6 +26,9 @@ public static class Modes
     public const int CarLevelOffset = 7;
     /// <summary>Added to "CurrentLevel" by the transport controller in SUV mode.</summary>
     public const int SuvLevelOffset = 14;
+    /// <summary>What the transport controller adds to "CurrentLevel" for a mode: 7 for CAR, 14 for SUV, 0 otherwise.</summary>
+    public static int TransportLevelOffset(string mode) => mode == Car ? CarLevelOffset : mode == Suv ? SuvLevelOffset : 0;
+
     /// <summary>Added to "CurrentLevel" by the sea controller in Ship mode (sea levels start at the seventh record).</summary>
     public const int ShipLevelOffset = 6;
 }

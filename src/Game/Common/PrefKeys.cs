@@ -58,6 +58,28 @@ public static class PrefKeys
     /// <summary>Length of the ad id list saved under "ID_0".."ID_19".</summary>
     public const int AdIdCount = 20;
 
+    /// <summary>
+    /// The plain keys above (every string constant not ending in "Prefix"), the only ones loaded
+    /// from the store; found by reflection so a key added here is loaded without a second list.
+    /// </summary>
+    public static IReadOnlyList<string> Known => known ??= KeyConstants(prefixes: false);
+
+    /// <summary>The numbered-key prefixes above (string constants ending in "Prefix").</summary>
+    public static IReadOnlyList<string> NumberedPrefixes => numberedPrefixes ??= KeyConstants(prefixes: true);
+
+    static string[]? known, numberedPrefixes;
+
+    static string[] KeyConstants(bool prefixes)
+    {
+        var found = new List<string>();
+        foreach (var f in typeof(PrefKeys).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+        {
+            if (!f.IsLiteral || f.FieldType != typeof(string)) continue;
+            if (f.Name.EndsWith("Prefix", StringComparison.Ordinal) == prefixes) found.Add((string)f.GetRawConstantValue()!);
+        }
+        return [.. found];
+    }
+
     public static string Id(int n) => IdPrefix + n.ToString(CultureInfo.InvariantCulture);
     public static string StoreLink(int i) => StoreLinkPrefix + i.ToString(CultureInfo.InvariantCulture);
     public static string ImgLink(int i) => ImgLinkPrefix + i.ToString(CultureInfo.InvariantCulture);

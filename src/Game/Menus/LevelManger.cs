@@ -19,7 +19,11 @@ namespace Game.Menus;
 /// <item>A completed level number with no slot (outside 1..TotalLevels - 1: 0, the last level,
 /// negatives, beyond) writes nothing and saves nothing; the active scene is still reloaded.</item>
 /// <item>A bad file (empty, truncated, foreign bytes, another type, wrong member types, oversized)
-/// counts as missing: a fresh record, saved at once, and one log line. Load never throws.</item>
+/// is moved aside as NAME.dat.bad-STAMP, then counts as missing: a fresh record, saved at once.
+/// A file that exists but cannot be read (permissions, I/O, a FIFO or folder under the name) is
+/// left untouched and never saved over this session; a fresh record is played in memory and the
+/// player is told once that progress cannot be saved. Load never throws.</item>
+/// <item>Level 1 is unlocked whatever the file says, so a player always has a level to pick.</item>
 /// <item>The file name is reduced to one safe name inside the data folder; a name with nothing
 /// usable left falls back to <see cref="ProgressTexts.DefaultFileName"/> with a log line.</item>
 /// <item>Only a manager at the root of its scene is kept across loads. The engine keeps a child's
@@ -71,30 +75,62 @@ public partial class LevelManger : Behaviour
     public void Load()
     {
         if (!TryGetSavePath(out string path)) return;
-        // Missing files come back null without a log line; oversized or unreadable ones log their own.
-        byte[]? bytes = AtomicFile.TryReadAllBytes(path, ProgressFile.MaxFileBytes);
-        if (bytes == null) return;
-        LevelData? read = ProgressFile.Read(bytes, LevelCount);
-        if (read == null)
+        // Already found unreadable this session: nothing new to learn, and nothing to log twice.
+        if (SaveProblems.IsKeptOut(path)) return;
+        // Missing files come back without a log line; the other outcomes log their own.
+        switch (AtomicFile.TryRead(path, ProgressFile.MaxFileBytes, out byte[]? bytes))
         {
-            Debug.LogWarning(ProgressTexts.UnreadableFilePrefix + path);
-            return;
+            case FileReadResult.Read:
+                LevelData? read = ProgressFile.Read(bytes!, LevelCount);
+                if (read == null) SetAside(path);
+                else data = read;
+                return;
+            case FileReadResult.TooBig:
+                SetAside(path);
+                return;
+            case FileReadResult.Unreadable or FileReadResult.NotAFile:
+                // The player's progress may be in there: never write over it this session.
+                SaveProblems.KeepOut(path);
+                Debug.LogError(ProgressTexts.KeptOutPrefix + path);
+                SaveProblems.Report(SaveProblem.Progress);
+                return;
         }
-        data = read;
     }
 
-    /// <summary>Copies the working values into <see cref="data"/> and writes the file.</summary>
-    public void Save()
+    /// <summary>A file that is not a progress record: kept as NAME.dat.bad-STAMP, and a fresh record takes its place.</summary>
+    static void SetAside(string path)
+    {
+        if (SaveProblems.ReadOnlySession) return; // another copy of the game owns the folder and its files
+        string? aside = AtomicFile.MoveAside(path);
+        if (aside != null)
+        {
+            Debug.LogWarning(ProgressTexts.UnreadableFilePrefix + path + ProgressTexts.MovedToInfix + aside);
+            return;
+        }
+        SaveProblems.KeepOut(path);
+        Debug.LogError(ProgressTexts.KeptOutPrefix + path);
+        SaveProblems.Report(SaveProblem.Progress);
+    }
+
+    /// <summary>
+    /// Copies the working values into <see cref="data"/> and writes the file. False when nothing was
+    /// written (nothing loaded yet, a file kept out, a read-only session, a failed write); a failed
+    /// write tells the player once that progress cannot be saved.
+    /// </summary>
+    public bool Save()
     {
         // Nothing loaded or built yet: a write now could only replace a good save with an empty one.
-        if (data == null) return;
+        if (data == null) return false;
         data.setStars(Stars);
         data.setHighScore(highScore);
         data.setLevels(Levels);
         data.setIsGameStartedFirstTime(IsGameStartedFirstTime);
-        if (!TryGetSavePath(out string path)) return;
+        if (!TryGetSavePath(out string path)) return false;
+        if (!SaveProblems.MayWrite(path)) return false;
         // Logs one line on failure; the old file stays.
-        AtomicFile.TryWriteAllBytes(path, ProgressFile.Write(data));
+        if (AtomicFile.TryWriteAllBytes(path, ProgressFile.Write(data))) return true;
+        SaveProblems.Report(SaveProblem.Progress);
+        return false;
     }
 
     /// <summary>Loads the record, or builds and saves a fresh one, then finds the newest unlocked level.</summary>
@@ -114,6 +150,8 @@ public partial class LevelManger : Behaviour
             highScore = data.getHighScore();
             Levels = data.getLevels();
             IsGameStartedFirstTime = data.getIsGameStartedFirstTime();
+            // Level 1 is always playable, whatever the file says.
+            if (Levels.Length > 0) Levels[0] = true;
         }
         UpdateCurrentLevel();
     }
@@ -124,9 +162,14 @@ public partial class LevelManger : Behaviour
     /// </summary>
     public void LevelCompleted(int star)
     {
-        if (currentLevel < TotalLevels) StoreCompletion(Prefs.GetInt(PrefKeys.Complete), star);
+        RecordCompletion(star);
         ReloadActiveScene();
     }
+
+    /// <summary>The recording half of <see cref="LevelCompleted"/>, without the reload: the mission
+    /// scene stores a win when it is shown. False when nothing was stored.</summary>
+    public bool RecordCompletion(int star) =>
+        currentLevel < TotalLevels && StoreCompletion(Prefs.GetInt(PrefKeys.Complete), star);
 
     /// <summary>As <see cref="LevelCompleted"/>, for the newest unlocked level.</summary>
     public void Completed(int star)
@@ -146,17 +189,18 @@ public partial class LevelManger : Behaviour
         ReloadActiveScene();
     }
 
-    void StoreCompletion(int level, int star)
+    bool StoreCompletion(int level, int star)
     {
         // Level N unlocks flag N (level N + 1) and earns Stars[N - 1]; the last level has no next slot.
         if (level < 1 || level >= TotalLevels || level >= Levels.Length || level > Stars.Length)
         {
             Debug.LogWarning(ProgressTexts.NoLevelSlotPrefix + level.ToString(CultureInfo.InvariantCulture));
-            return;
+            return false;
         }
         Levels[level] = true;
         Stars[level - 1] = star;
         Save();
+        return true;
     }
 
     void SetFreshProgress(bool firstTime)

@@ -44,5 +44,7 @@ public static class GameBuild
     {
         Engine.Physics.LayerMask.SetLayerName(Common.GameLayers.Props, Common.GameLayers.PropsName);
         SceneManager.SetBuildList(Entries());
+        Kit.SaveNotice.Install();
+        Kit.LinkNotice.Install();
     }
 }

@@ -197,7 +197,7 @@ public sealed class GameSettings
         Input.stickDeadZone = deadZone;
         Input.holdRepeats = holdToRepeat;
         Canvas.uiScale = uiScale;
-        OnScreenControls.mode = touchControls;
+        ShowWithPointer.mode = touchControls;
         MinimapController.safePalette = colourBlind;
         Version++;
     }

@@ -21,6 +21,17 @@ public partial class GamePlay
     static readonly WaitForSeconds levelUpWait = new(0.01f);
     static readonly WaitForSeconds levelFailWait = new(0.5f);
 
+    /// <summary>Points a won transport level adds to the total, as a won sea level does.</summary>
+    public const int LevelReward = 1000;
+    /// <summary>Stars a won transport level earns.</summary>
+    public const int LevelStars = 3;
+
+    /// <summary>Filled in when the outcome panels open: what the player got (or what failed) and the total.</summary>
+    public Text? levelUpResult_txt, levelFailResult_txt;
+
+    // The win is recorded (stars, unlock, reward) the moment the panel opens, once.
+    [NonSerialized] bool winRecorded;
+
     /// <summary>Shows the level-complete panel; safe to start again and again.</summary>
     public IEnumerator<object?> LevelUp()
     {
@@ -32,6 +43,8 @@ public partial class GamePlay
         }
         isLevelComplete = true;
         gameEnd = true;
+        // Our mend: the win counts as soon as it is shown, so MENU, RESTART or quitting keeps it.
+        RecordWin();
         SetMusicVolume(0.1f);
         Freeze(PlayerTruck);
         yield return levelUpWait;
@@ -52,6 +65,8 @@ public partial class GamePlay
         isLevelFail = true;
         gameEnd = true;
         Freeze(PlayerTruck);
+        SetText(levelFailResult_txt, HudTexts.TimeRanOut + "\n" + HudTexts.TotalPrefix
+            + Prefs.GetInt(PrefKeys.Score).ToString(CultureInfo.InvariantCulture));
         yield return levelFailWait;
         SetMusicVolume(0.1f);
         Show(miniMap, false);
@@ -88,11 +103,32 @@ public partial class GamePlay
         }
     }
 
-    /// <summary>Unlocks the next level and goes back to the mode's level selection.</summary>
+    /// <summary>
+    /// Stores the level's stars and the next level's unlock, and adds the level's reward to the total
+    /// score: once per won level, when the level-complete panel opens.
+    /// </summary>
+    void RecordWin()
+    {
+        if (winRecorded) return;
+        winRecorded = true;
+        var progress = LevelManger.ins;
+        if (progress != null) progress.RecordCompletion(LevelStars);
+        Score(LevelReward);
+        var e = Mission;
+        float taken = e != null ? MathF.Max(0f, timeLimit - e.myTimer) : 0f;
+        SetText(levelUpResult_txt, LevelStars.ToString(CultureInfo.InvariantCulture) + HudTexts.StarsSuffix
+            + HudTexts.ResultSeparator + HudTexts.TimePrefix + CountdownText.Format(taken) + "\n"
+            + HudTexts.PointsPrefix + LevelReward.ToString(CultureInfo.InvariantCulture) + HudTexts.PointsSuffix
+            + HudTexts.ResultSeparator + HudTexts.TotalPrefix + Prefs.GetInt(PrefKeys.Score).ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Goes back to the mode's level selection (the win was recorded when the panel opened).</summary>
     public void NextLevel()
     {
         var progress = LevelManger.ins;
-        if (progress != null) progress.LevelCompleted(3);
+        if (!winRecorded && progress != null) progress.LevelCompleted(LevelStars);
+        // Already recorded: only the reload that the completion would have asked for.
+        else if (progress != null) SceneManager.LoadScene(SceneManager.GetActiveScene().name);
         SceneManager.LoadScene(LevelSelectionScene(Prefs.GetString(PrefKeys.Mode)));
         AnalyticsService.Instance?.LevelSuccess(AnalyticsEvents.LevelNoName(levelNo), AnalyticsEvents.NavigationScore);
     }

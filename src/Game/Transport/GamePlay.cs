@@ -72,6 +72,8 @@ public partial class GamePlay : Behaviour
     static readonly WaitForSeconds typingWait = new(0.1f);
 
     [NonSerialized] AeroplaneController? flight;
+    // The level's time limit when the mission started, for the time taken on the result panel.
+    [NonSerialized] float timeLimit;
 
     /// <summary>The current level's table entry, or null when the table has none for it.</summary>
     public Missions? Mission => (uint)(levelNo - 1) < (uint)_Missions.Length ? _Missions[levelNo - 1] : null;
@@ -85,9 +87,7 @@ public partial class GamePlay : Behaviour
         Show(env1, true);
         int picked = Prefs.GetInt(PrefKeys.CurrentLevel);
         string mode = Prefs.GetString(PrefKeys.Mode);
-        levelNo = picked;
-        if (mode == Modes.Car) levelNo += Modes.CarLevelOffset;
-        if (mode == Modes.Suv) levelNo += Modes.SuvLevelOffset;
+        levelNo = picked + Modes.TransportLevelOffset(mode);
         if (mode != Modes.Atv && mode != Modes.Car && mode != Modes.Suv)
             Debug.LogWarning(TransportTexts.UnknownModePrefix + mode + TransportTexts.UnknownModeSuffix);
         CheckLevel(picked, mode);
@@ -104,7 +104,7 @@ public partial class GamePlay : Behaviour
         if (picked >= 1 && picked <= Modes.TransportLevelsPerMode && Mission != null) return;
         Debug.LogWarning(TransportTexts.LevelOutOfRangePrefix + picked.ToString(CultureInfo.InvariantCulture) +
                          TransportTexts.ModeSeparator + mode);
-        levelNo = 1 + (mode == Modes.Car ? Modes.CarLevelOffset : mode == Modes.Suv ? Modes.SuvLevelOffset : 0);
+        levelNo = 1 + Modes.TransportLevelOffset(mode);
         if (Mission == null) levelNo = 1;
     }
 
@@ -218,6 +218,8 @@ public partial class GamePlay : Behaviour
     /// <summary>The start button shown with the dialog.</summary>
     public void MGameStart()
     {
+        // Our mend: a press in the second before the dialog's own start would otherwise run Play twice.
+        CancelInvoke(nameof(Play));
         gameEnd = false;
         Play();
     }
@@ -231,6 +233,7 @@ public partial class GamePlay : Behaviour
         Show(Timer_pnl, true);
         var e = Mission;
         if (e == null) return;
+        timeLimit = e.myTimer;
         if (e.Camera != null) e.Camera.SetActive(false);
         switch (e.missionType)
         {

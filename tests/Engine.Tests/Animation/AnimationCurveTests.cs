@@ -2,6 +2,7 @@ using Engine.Animation;
 
 namespace Engine.Tests.Animation;
 
+[Collection(nameof(AnimationCurveTests))]
 public class AnimationCurveTests
 {
     [Theory]

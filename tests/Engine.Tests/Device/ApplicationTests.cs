@@ -53,12 +53,27 @@ public sealed class ApplicationTests : IDisposable
         }
     }
 
-    [Fact]
-    public void OpenURLSurvivesAFailingOpener()
+    [Theory]
+    [InlineData("/nonexistent/cargorush-opener")]   // no opener at all
+    [InlineData("false")]                            // an opener that finds no browser and exits with an error
+    public void A_link_that_does_not_open_is_reported_with_its_address(string program)
     {
-        Application.LinkOpener = new SystemLinkOpener("/nonexistent/cargorush-opener");
-        Application.OpenURL("https://example.com/");
+        if (program == "false" && !OperatingSystem.IsLinux()) return;
+        Runtime.ResetForTests();
+        var failed = new List<string>();
+        Application.linkFailed += failed.Add;
+        Application.LinkOpener = new SystemLinkOpener(program);
+
+        Application.OpenURL("https://example.com/privacy");
+        for (int i = 0; i < 500 && failed.Count == 0; i++)
+        {
+            Thread.Sleep(10);
+            Runtime.RunFrame(0.02f);                     // the report reaches the main thread through Post
+        }
+
+        Assert.Equal(["https://example.com/privacy"], failed);
         Assert.True(Debug.Contains("Cannot open link"));
+        Runtime.ResetForTests();
     }
 
     [Fact]

@@ -96,7 +96,7 @@ public class ReplayTests : IDisposable
     public void ARecordedSessionPlaysBackFrameForFrame()
     {
         var (file, recorded) = Record();
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         File.WriteAllBytes(dir.File("s.rpl"), file);
 
         var replay = ReplayFile.Open(dir.File("s.rpl"), Version, Build, Scene, out string error);
@@ -167,7 +167,7 @@ public class ReplayTests : IDisposable
         Assert.Contains(reason, error);
         Assert.NotNull(ReplayFile.Read(file, Version, Build, null, out _));
 
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         Assert.Null(ReplayFile.Open(dir.File("missing.rpl"), Version, Build, null, out string missing));
         Assert.StartsWith("cannot read replay " + dir.File("missing.rpl"), missing);
     }

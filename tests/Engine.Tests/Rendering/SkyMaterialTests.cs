@@ -2,6 +2,7 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 
+[Collection(nameof(SkyMaterialTests))]
 public class SkyMaterialTests
 {
     [Fact]

@@ -5,7 +5,7 @@ namespace Engine.Tests.Storage;
 
 public sealed class AtomicFileTests : IDisposable
 {
-    readonly TempDir dir = new();
+    readonly TempFolder dir = new();
 
     public AtomicFileTests() => Debug.Clear();
 

@@ -4,7 +4,7 @@ namespace Engine.Tests.Storage;
 
 public sealed class DataFolderTests : IDisposable
 {
-    readonly TempDir dir = new();
+    readonly TempFolder dir = new();
     readonly Dictionary<string, string?> savedEnv = new();
 
     public DataFolderTests()
@@ -92,5 +92,68 @@ public sealed class DataFolderTests : IDisposable
         Assert.Contains(target, e.Message);
         Assert.DoesNotContain('\n', e.Message);
         Assert.Equal(before, DataFolder.Path); // the old folder stays in use
+    }
+
+    [Fact]
+    public void Only_one_process_owns_the_folder_and_the_lock_goes_with_it()
+    {
+        Assert.True(DataFolder.TryTakeOwnership());
+        try
+        {
+            // Another copy of the game: its own open of the lock file must be refused.
+            string lockFile = Path.Combine(DataFolder.Path, DataFolder.LockFileName);
+            Assert.ThrowsAny<IOException>(() => new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+        }
+        finally
+        {
+            DataFolder.ReleaseOwnership();
+        }
+        using var after = new FileStream(Path.Combine(DataFolder.Path, DataFolder.LockFileName), FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+    }
+
+    [Fact]
+    public void A_full_disk_still_gives_a_folder_and_says_nothing_can_be_saved()
+    {
+        // A tiny RAM disk, filled up; where mounting is not allowed there is nothing to show here.
+        string mount = dir.File("full");
+        Directory.CreateDirectory(mount);
+        if (!OperatingSystem.IsLinux() || !Run("mount", "-t", "tmpfs", "-o", "size=16k", "tmpfs", mount)) return;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(mount, "CargoRush"));
+            try { File.WriteAllBytes(Path.Combine(mount, "fill"), new byte[64 * 1024]); }
+            catch (IOException e) when (DataFolder.IsDiskFull(e)) { }
+            SaveProblems.ResetForTests();
+
+            DataFolder.Configure(Path.Combine(mount, "CargoRush"));
+
+            Assert.Equal(Path.Combine(mount, "CargoRush"), DataFolder.Path);
+            Assert.True(SaveProblems.Has(SaveProblem.Progress));
+            Assert.True(Engine.Core.Debug.Contains("is full"));
+        }
+        finally
+        {
+            DataFolder.UseForTests(dir.File("data"));
+            SaveProblems.ResetForTests();
+            Run("umount", mount);
+        }
+    }
+
+    static bool Run(string file, params string[] args)
+    {
+        try
+        {
+            var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(file, args)
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 }

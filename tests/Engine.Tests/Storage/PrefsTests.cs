@@ -6,7 +6,7 @@ namespace Engine.Tests.Storage;
 
 public sealed class PrefsTests : IDisposable
 {
-    readonly TempDir dir = new();
+    readonly TempFolder dir = new();
     readonly string db;
 
     public PrefsTests()

@@ -7,6 +7,7 @@ namespace Game.Tests.Architecture;
 
 // Dependencies point one way: the engine's folders form no cycle, Core sits below every other
 // folder, only Physics sees Jitter2, and in the game only the entry point sees the window host.
+[Collection(nameof(LayerTests))]
 public class LayerTests
 {
     static readonly Assembly engine = typeof(GameObject).Assembly;

@@ -3,6 +3,7 @@ using Game.Common;
 
 namespace Game.Tests.Common;
 
+[Collection(nameof(CountdownTextTests))]
 public class CountdownTextTests
 {
     [Theory]

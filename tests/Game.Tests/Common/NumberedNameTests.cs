@@ -2,6 +2,7 @@ using Game.Common;
 
 namespace Game.Tests.Common;
 
+[Collection(nameof(NumberedNameTests))]
 public class NumberedNameTests
 {
     public static TheoryData<string, string> Cases => new()

@@ -75,6 +75,27 @@ public sealed class CenterScrollItemsTests : IDisposable
     }
 
     [Fact]
+    public void Keeps_easing_while_farther_than_the_stop_distance_then_snaps()
+    {
+        var (centre, scroll, item) = View(new Vector2(2000f, 400f), new Vector2(1500f, 200f));
+        centre.CenterOnItem(item);
+
+        int frames = 0;
+        float last = scroll.horizontalNormalizedPosition;
+        while (centre.ChangePosition && frames++ < 1200)
+        {
+            // Still moving: more than a thousandth of the scroll range away, and closer than a frame ago.
+            Assert.True(MathF.Abs(centre.newNormalizedPosition.X - scroll.horizontalNormalizedPosition) * 1000f > 1f);
+            host.Step();
+            Assert.True(scroll.horizontalNormalizedPosition > last || !centre.ChangePosition);
+            last = scroll.horizontalNormalizedPosition;
+        }
+
+        Assert.InRange(frames, 10, 1200);                 // eased over many frames, not one jump
+        Assert.Equal(1f, scroll.horizontalNormalizedPosition, 5);
+    }
+
+    [Fact]
     public void Stops_on_the_x_distance_alone_and_then_snaps_both_axes()
     {
         // Already centred across, far off up and down.

@@ -22,11 +22,13 @@ public sealed class LevelMangerTests : IDisposable
         SceneManager.SetBuildList([new SceneEntry(0, Screen, _ => { })]);
         Runtime.LoadNow(SceneManager.Entry(Screen)!);
         Debug.Clear();
+        SaveProblems.ResetForTests();
     }
 
     public void Dispose()
     {
         Runtime.ResetForTests();
+        SaveProblems.ResetForTests();
         folder.Dispose();
     }
 
@@ -169,8 +171,9 @@ public sealed class LevelMangerTests : IDisposable
     public static TheoryData<string> BadFiles => new([.. BadInput.Names, "50 MB file"]);
 
     [Theory, MemberData(nameof(BadFiles))]
-    public void A_bad_file_counts_as_missing_with_one_log_line(string name)
+    public void A_bad_file_is_kept_aside_and_a_fresh_record_saved(string name)
     {
+        byte[]? bytes = null;
         if (name == "50 MB file")
         {
             using var f = new FileStream(SavePath(), FileMode.CreateNew);
@@ -178,15 +181,71 @@ public sealed class LevelMangerTests : IDisposable
         }
         else
         {
-            System.IO.File.WriteAllBytes(SavePath(), BadInput.Bytes(name));
+            System.IO.File.WriteAllBytes(SavePath(), bytes = BadInput.Bytes(name));
         }
 
         var m = Manager();
 
-        Assert.Single(Debug.Lines);
+        Assert.Single(Debug.Lines, l => l.StartsWith("warning: " + ProgressTexts.UnreadableFilePrefix, StringComparison.Ordinal));
         Assert.Equal(FreshFlags, m.Levels);
         Assert.Equal(1, m.currentLevel);
         Assert.Equal(FreshFlags, Saved().getLevels());   // replaced at once
+        string aside = Assert.Single(Directory.GetFiles(folder.Path, File + ".dat.bad-*"));
+        if (bytes != null) Assert.Equal(bytes, System.IO.File.ReadAllBytes(aside));
+        else Assert.Equal(50L << 20, new FileInfo(aside).Length);
+        Assert.False(SaveProblems.Has(SaveProblem.Progress));
+    }
+
+    public static TheoryData<string> UnreadableFiles => new() { "fifo", "folder", "no permission" };
+
+    [Theory, MemberData(nameof(UnreadableFiles))]
+    public void A_file_that_cannot_be_read_is_never_saved_over_and_the_player_is_told(string kind)
+    {
+        string path = SavePath();
+        switch (kind)
+        {
+            case "fifo":
+                if (!OperatingSystem.IsLinux()) return;
+                System.Diagnostics.Process.Start("mkfifo", path).WaitForExit();
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                System.IO.File.WriteAllText(Path.Combine(path, "keep"), "old");
+                break;
+            case "no permission":
+                // Root reads anything: nothing to show there.
+                if (OperatingSystem.IsWindows() || Environment.UserName == "root") return;
+                SaveFile([3, 3, 0, 0, 0, 0, 0], [true, true, true, false, false, false, false]);
+                System.IO.File.SetUnixFileMode(path, UnixFileMode.None);
+                break;
+        }
+        var before = Directory.GetFileSystemEntries(folder.Path);
+
+        var m = Manager();
+        Prefs.SetInt(PrefKeys.Complete, 1);
+        m.LevelCompleted(3);
+
+        Assert.Equal(FreshFlags.Length, m.Levels.Length);  // a fresh record is played
+        Assert.True(m.Levels[1]);                           // and the win counts in memory
+        Assert.Equal(before, Directory.GetFileSystemEntries(folder.Path));   // nothing written, moved or left behind
+        if (kind == "folder") Assert.Equal("old", System.IO.File.ReadAllText(Path.Combine(path, "keep")));
+        if (kind == "no permission") System.IO.File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Single(Debug.Lines, l => l.Contains(ProgressTexts.KeptOutPrefix, StringComparison.Ordinal));
+        Assert.True(SaveProblems.TryTakeNotice(out var problem));
+        Assert.Equal(SaveProblem.Progress, problem);
+        Assert.False(SaveProblems.TryTakeNotice(out _));
+        Assert.Equal(Screen, SceneManager.PendingLoad);
+    }
+
+    [Fact]
+    public void A_record_with_every_level_locked_still_offers_level_1()
+    {
+        SaveFile([0, 0, 0, 0, 0, 0, 0], new bool[7]);
+
+        var m = Manager();
+
+        Assert.True(m.Levels[0]);
+        Assert.Equal(1, m.currentLevel);
     }
 
     [Theory]
@@ -210,13 +269,15 @@ public sealed class LevelMangerTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_save_keeps_what_is_there_and_the_progress_in_memory()
+    public void A_failed_save_keeps_the_progress_in_memory_and_tells_the_player()
     {
-        // The save's place is taken by a folder: every write fails.
+        var m = Manager();
+        // After a good load the save's place is taken by a folder: the write fails.
+        System.IO.File.Delete(SavePath());
         Directory.CreateDirectory(SavePath());
         System.IO.File.WriteAllText(Path.Combine(SavePath(), "keep"), "old");
+        Debug.Clear();
 
-        var m = Manager();
         Prefs.SetInt(PrefKeys.Complete, 1);
         m.LevelCompleted(3);
 
@@ -225,7 +286,8 @@ public sealed class LevelMangerTests : IDisposable
         Assert.True(m.data!.getLevels()[1]);
         Assert.Equal("old", System.IO.File.ReadAllText(Path.Combine(SavePath(), "keep")));
         Assert.Equal([SavePath()], Directory.GetFileSystemEntries(folder.Path)); // no temp files left
-        Assert.Equal(2, Debug.Lines.Count);                                    // one per failed save
+        Assert.Single(Debug.Lines, l => l.Contains("Cannot write", StringComparison.Ordinal));
+        Assert.True(SaveProblems.Has(SaveProblem.Progress));
         Assert.Equal(Screen, SceneManager.PendingLoad);
     }
 

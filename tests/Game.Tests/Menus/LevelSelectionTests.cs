@@ -120,6 +120,21 @@ public sealed class LevelSelectionTests : IDisposable
     }
 
     [Fact]
+    public void The_keyboard_starts_on_the_newest_level_when_that_is_level_3()
+    {
+        screen.SaveProgress(LevelSelectionTexts.FileAtv, [true, true, true, false, false, false, false], [3, 3, 0, 0, 0, 0, 0]);
+        screen.Open(SceneNames.LevelSelectionATV);
+        screen.Settle();
+
+        Assert.Same(LevelSelectionScreen.Icon(3).btn, Engine.UI.UiSystem.selected);
+        screen.host.Input.Press(Engine.Input.KeyCode.Return);
+        screen.host.Step(1);
+        screen.host.Input.Release(Engine.Input.KeyCode.Return);
+        screen.host.Step(2);
+        Assert.Equal(3, Prefs.GetInt(PrefKeys.CurrentLevel));
+    }
+
+    [Fact]
     public void Picking_an_unlocked_transport_level_stores_it_and_goes_to_loading()
     {
         screen.SaveProgress(LevelSelectionTexts.FileAtv, [true, true, true, true, false, false, false], new int[7]);

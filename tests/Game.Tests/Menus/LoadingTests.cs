@@ -35,4 +35,26 @@ public sealed class LoadingTests : IDisposable
         screen.host.RunSeconds(0.2f);
         Assert.True(panel == null);
     }
+
+    [Fact]
+    public void The_loading_bar_sweeps_instead_of_claiming_a_share_done()
+    {
+        var canvas = Engine.UI.UiFactory.CreateCanvas("Canvas");
+        var track = Engine.UI.UiFactory.CreateRect("Track", canvas.transform, new System.Numerics.Vector2(480f, 24f));
+        var block = Engine.UI.UiFactory.CreateRect("Fill", track.transform, new System.Numerics.Vector2(144f, 24f));
+        block.Place(new(0f, 0.5f), new(0f, 0.5f), new(0f, 0.5f), System.Numerics.Vector2.Zero, new(144f, 24f));
+        var bar = track.gameObject.AddComponent<IndeterminateBar>();
+        bar.block = block;
+
+        var seen = new List<float>();
+        for (int i = 0; i < 90; i++)
+        {
+            screen.host.Step();
+            seen.Add(block.anchoredPosition.X);
+        }
+
+        Assert.InRange(seen.Min(), 0f, 10f);              // reaches the left end
+        Assert.InRange(seen.Max(), 326f, 336f);           // and the right one (480 - 144)
+        Assert.Contains(seen, x => x is > 100f and < 236f); // passing through the middle, not jumping
+    }
 }

@@ -110,4 +110,49 @@ public sealed class NewPlayerFlowTests : IDisposable
         Tap(Engine.Input.KeyCode.Return);
         Assert.False(Game.Transport.GamePlay.instance!.dialog_pnl!.activeSelf);
     }
+
+    /// <summary>Menu, a mode, its level 1, a win, MENU on the level-complete panel, back to the menu.</summary>
+    void WinLevelOneOf(string modeButton)
+    {
+        Click(modeButton);
+        host.Step(5);
+        Click(GameObject.Find("1")!.GetComponent<Levels>()!.btn!.gameObject);
+        host.Step(3);
+        Assert.Equal(SceneNames.MainSceneATV, Active);
+        host.Step(2);
+        var game = Game.Transport.GamePlay.instance!;
+        game.MGameStart();
+        host.Step(2);
+        game.StartCoroutine(game.LevelUp());       // what the goal trigger does
+        host.Step(3);
+        Assert.True(game.LevelUp_pnl!.activeSelf);
+        Click(game.LevelUp_pnl.transform.Find("MENUBtn")!.gameObject);
+        host.RunSeconds(2f);
+        Assert.Equal(SceneNames.MainMenu, Active);
+        host.Step(2);
+    }
+
+    [Fact]
+    public void Wins_left_by_the_menu_button_open_the_next_level_of_their_own_mode_and_raise_the_total()
+    {
+        host.Load(SceneNames.Boot);
+        host.RunSeconds(2f);
+        host.Step(2);
+        Click("Privacy1");
+
+        WinLevelOneOf("Mode1");                    // CAR
+        WinLevelOneOf("Mode2");                    // SUV
+
+        foreach (var (button, won) in new[] { ("Mode1", true), ("Mode2", true), ("Mode0", false) })
+        {
+            Click(button);
+            host.Step(5);
+            var screen = LevelManger.ins!;
+            Assert.Equal(won, GameObject.Find("2")!.GetComponent<Levels>()!.Unlock);
+            Assert.Equal(won ? 2 : 1, screen.currentLevel);
+            Assert.Equal("2550", screen.TotalScore!.text.Trim().Split(' ').Last());   // 550 + 2 x 1000
+            Tap(Engine.Input.KeyCode.Escape);
+            host.Step(2);
+        }
+    }
 }

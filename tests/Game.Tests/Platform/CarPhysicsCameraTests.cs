@@ -74,4 +74,28 @@ public sealed class CarPhysicsCameraTests
         Assert.True(p.Z < 0f, "camera jumped in front of the car");
         Assert.True(Vector3.Dot(cam.transform.forward, Rotations.Forward) > 0.5f);
     }
+
+    // The fault a player met: passing a tree, its crown filled the screen. Crowns have no collider, so
+    // only their see-through volume can pull the camera in front of them; the aeroplane camera ignores them.
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void PullsInFrontOfATreeCrownBehindTheCar(bool seeThroughProps, bool pulledIn)
+    {
+        Start();
+        Ground();
+        var tree = new GameObject("Tree");
+        tree.transform.position = new Vector3(0f, 0f, -5f);
+        tree.transform.localScale = new Vector3(0.6f, 0.6f, 0.6f);
+        Game.Scenes.Kit.Dressing.TrackParts.SeeThrough(tree.transform, new Vector3(0f, 4f, 0f), 2.6f); // crown from z -6.6 to -3.4
+        var car = Vehicle("Car", Vector3.Zero);
+        var cam = Rig();
+        cam.seeThroughProps = seeThroughProps;
+        cam.SetTarget(car);
+        Run(1f);
+
+        float z = cam.transform.position.Z;
+        if (pulledIn) Assert.InRange(z, -3.4f, -1f);
+        else Assert.True(z < -5.5f, "camera pulled in at " + z);
+    }
 }

@@ -58,16 +58,28 @@ public sealed class GamePlayOutcomeTests
         Assert.True(rig.game.isLevelFail);
     }
 
-    [Fact]
-    public void TheFirstOutcomeWins()
+    [Theory]
+    [InlineData("fail first")]   // completing while the failure waits its half second
+    [InlineData("win first")]    // the clock running out after the level was completed
+    public void TheFirstOutcomeWins(string order)
     {
-        using var rig = TransportRig.Build("ATV", 1, setUp: r => r.table[0].myTimer = 0.1f);
+        using var rig = TransportRig.Build("ATV", 1, setUp: r => r.table[0].myTimer = order == "fail first" ? 0.1f : 30f);
         rig.RunToMission();
-        rig.Run(0.2f);                       // failing, inside its half-second wait
-        rig.game.StartCoroutine(rig.game.LevelUp());
+        if (order == "fail first")
+        {
+            rig.Run(0.2f);
+            rig.game.StartCoroutine(rig.game.LevelUp());
+        }
+        else
+        {
+            rig.game.StartCoroutine(rig.game.LevelUp());
+            rig.Run(0.1f);
+            rig.game.StartCoroutine(rig.game.LevelFail());
+        }
         rig.Run(0.6f);
-        Assert.True(rig.game.LevelFail_pnl!.activeSelf);
-        Assert.False(rig.game.LevelUp_pnl!.activeSelf);
+        Assert.Equal(order == "fail first", rig.game.LevelFail_pnl!.activeSelf);
+        Assert.Equal(order == "win first", rig.game.LevelUp_pnl!.activeSelf);
+        Assert.Equal(order == "fail first", rig.game.isLevelFail);
     }
 
     [Fact]

@@ -99,12 +99,19 @@ public sealed class GamePlayPhaseTests
         Assert.Equal(drop == null ? [] : new[] { drop }, shown);
     }
 
-    [Fact]
-    public void UnloadIntoTheAeroplaneShowsItsDropPointAndLevelTenOpensTheDoorAfterThreeSeconds()
+    [Theory]
+    [InlineData("ATV", 3, true)]
+    [InlineData("CAR", 3, true)]    // level 10
+    [InlineData("SUV", 3, true)]    // level 17
+    [InlineData("ATV", 2, false)]
+    [InlineData("CAR", 4, false)]
+    public void UnloadIntoTheAeroplaneShowsItsDropPointAndLevelsThreeTenAndSeventeenOpenTheDoorAfterThreeSeconds(
+        string mode, int stored, bool opens)
     {
-        using var rig = TransportRig.Build("CAR", 3, tableSize: 21, setUp: r =>
+        int level = stored + (mode == "CAR" ? Modes.CarLevelOffset : mode == "SUV" ? Modes.SuvLevelOffset : 0);
+        using var rig = TransportRig.Build(mode, stored, tableSize: 21, setUp: r =>
         {
-            var e = r.table[9];
+            var e = r.table[level - 1];
             e.missionType = MissionType.Unload;
             e.ramp1 = true;
             e.planeMission = true;
@@ -114,12 +121,12 @@ public sealed class GamePlayPhaseTests
         rig.RunToMission();
         Assert.True(rig.game.vehicalUnLoad);
         Assert.True(rig.plane.dropPoints[0].activeSelf);
-        Assert.True(rig.plane.dumyPoliceCar1!.activeSelf);   // level 10's decoration
+        Assert.Equal(level == 10, rig.plane.dumyPoliceCar1!.activeSelf);   // level 10's decoration
         float started = Time.time;
         rig.RunTo(started + 2.9f);
         Assert.False(animator.GetBool(AnimatorParams.DoorOpen));
         rig.RunTo(started + 3.05f);
-        Assert.True(animator.GetBool(AnimatorParams.DoorOpen));
+        Assert.Equal(opens, animator.GetBool(AnimatorParams.DoorOpen));
     }
 
     [Fact]

@@ -22,14 +22,8 @@ public sealed class AeroplaneControls : Behaviour
     static readonly Color LabelColour = new(0.97f, 0.97f, 0.97f);
     static readonly Color ThrottleColour = Color.FromBytes(255, 181, 19);
 
-    /// <summary>The panels of on-screen keys, hidden when the player turned on-screen controls off.</summary>
-    public GameObject[] panels = [];
-
     protected override void LateUpdate()
     {
-        bool shown = Game.Platform.CarPhysics.OnScreenControls.Shown;
-        foreach (var p in panels)
-            if (p != null && p.activeSelf != shown) p.SetActive(shown);
         if (plane is null || throttleSlider is null) return;
         throttleSlider.SetValueWithoutNotify(plane.throttle);
     }
@@ -83,7 +77,9 @@ public sealed class AeroplaneControls : Behaviour
         yawRight.onHeld.AddListener(down => plane.yawInput = down ? 1f : 0f);
         var brake = Key(side.transform, "Brake", "BRAKE {Jump}", new Vector2(0f, -40f), new Vector2(170f, 60f));
         brake.onHeld.AddListener(down => Input.SetVirtualButton(InputNames.Jump, down));
-        controls.panels = [lever.gameObject, pad.gameObject, side.gameObject];
+        // The throttle lever stays: it also shows the power set by keyboard or pad.
+        ShowWithPointer.AddTo(pad.gameObject);
+        ShowWithPointer.AddTo(side.gameObject);
         return controls;
     }
 

@@ -31,23 +31,8 @@ public sealed class DrivingControls : Behaviour
     [NonSerialized] bool tiltArmed, tiltSeen;
     [NonSerialized] Vector3 tiltFrom;
 
-    [NonSerialized] Canvas? ownCanvas;
-
     protected override void Update()
     {
-        // Hidden by the player's choice: the controls neither show nor press anything.
-        ownCanvas ??= GetComponent<Canvas>();
-        bool shown = OnScreenControls.Shown;
-        if (ownCanvas != null && ownCanvas.enabled != shown) ownCanvas.enabled = shown;
-        if (!shown)
-        {
-            Write(InputNames.Vertical, 0f, ref wroteVertical);
-            Write(InputNames.Horizontal, 0f, ref wroteHorizontal);
-            if (wroteHandbrake) Input.SetVirtualButton(InputNames.Jump, false);
-            wroteHandbrake = false;
-            steering = 0f;
-            return;
-        }
         var settings = CarSettings.Instance;
         bool useTilt = settings.useAccelerometer;
         bool useWheel = !useTilt && settings.useSteeringWheel;
@@ -158,6 +143,7 @@ public sealed class DrivingControls : Behaviour
         controls.wheel = wheelImage.gameObject.AddComponent<SteeringWheelControl>();
         controls.wheelGroup = wheelGroup.gameObject;
         wheelGroup.gameObject.SetActive(false);
+        ShowWithPointer.AddTo(canvas.gameObject);
         return controls;
     }
 

@@ -224,12 +224,14 @@ public sealed class MinimapController : Graphic
                 float edge = dot * 0.5f + 2f * k;
                 float hx = inner.width * 0.5f - edge, hy = inner.height * 0.5f - edge;
                 Vector2 off = at - mid;
+                bool atEdge = false;
                 if (MathF.Abs(off.X) > hx || MathF.Abs(off.Y) > hy)
                 {
                     if (!m.clampToEdge) continue;
                     // Slide it along its bearing to the edge.
                     float s = MathF.Min(hx / MathF.Max(MathF.Abs(off.X), 1e-3f), hy / MathF.Max(MathF.Abs(off.Y), 1e-3f));
                     at = mid + off * s;
+                    atEdge = true;
                 }
                 Color fill = safePalette ? (kind == MinimapMarkerKind.Enemy ? SafeEnemy : SafeObjective)
                     : m.color ?? (kind == MinimapMarkerKind.Enemy ? enemyColor : objectiveColor);
@@ -246,8 +248,24 @@ public sealed class MinimapController : Graphic
                 }
                 painter.FillRadial(Square(at, dot + 3f * k), 0f, 360f, markerEdgeColor);
                 painter.FillRadial(Square(at, dot), 0f, 360f, fill);
+                if (atEdge && m.showDistance) DrawDistance(painter, inner, at, p, c, k);
             }
         }
+    }
+
+    /// <summary>The distance to an edge marker, on the map's side of the dot so it stays inside.</summary>
+    void DrawDistance(IUiPainter painter, Rect inner, Vector2 at, Vector3 p, Vector3 c, float k)
+    {
+        float dx = p.X - c.X, dz = p.Z - c.Z;
+        string text = DistanceLabels.Metres(MathF.Sqrt(dx * dx + dz * dz));
+        float size = 14f * k;
+        Vector2 m = painter.MeasureText(text, size);
+        Vector2 towardMiddle = inner.center - at;
+        float len = towardMiddle.Length();
+        Vector2 centre = at + (len > 1e-3f ? towardMiddle / len : Vector2.Zero) * (m.X * 0.5f + 14f * k);
+        var box = new Rect(centre.X - m.X * 0.5f - 4f * k, centre.Y - m.Y * 0.5f - 2f * k, m.X + 8f * k, m.Y + 4f * k);
+        painter.FillRoundedRect(box, 4f * k, markerEdgeColor.WithAlpha(0.8f));
+        painter.DrawText(text, new Vector2(box.x + 4f * k, box.y + 2f * k), size, Color.white);
     }
 
     void DrawCorners(IUiPainter painter, Rect inner, float r)

@@ -21,6 +21,9 @@ public sealed class MinimapMarker : Behaviour
     /// <summary>Off the map it sits on the map's edge instead of vanishing, pointing the way.</summary>
     public bool clampToEdge;
 
+    /// <summary>While held at the edge, the map writes the distance to it next to the dot.</summary>
+    public bool showDistance;
+
     /// <summary>Its own colour; unset, the map's colour for the kind.</summary>
     public Color? color;
 

@@ -35,14 +35,14 @@ public static class LevelSelectionScene
     static readonly LevelSelectionTheme Combat = new(LevelSelectionTexts.TitleCombat, LevelSelectionTexts.SubtitleCombat,
         Color.Hex(0x1E1F22), Color.Hex(0x4A3F35), Color.Hex(0xC0392B), Color.Hex(0x2A2A2A));
 
-    public static void BuildATV(Scene scene) => Build(Atv, LevelSelectionTexts.FileAtv, TransportLevels, null, SceneNames.Loading);
-    public static void BuildCAR(Scene scene) => Build(Car, LevelSelectionTexts.FileCar, TransportLevels, null, SceneNames.Loading);
-    public static void BuildSUV(Scene scene) => Build(Suv, LevelSelectionTexts.FileSuv, TransportLevels, null, SceneNames.Loading);
+    public static void BuildATV(Scene scene) => Build(Atv, ModeFiles.For(Modes.Atv), TransportLevels, null, SceneNames.Loading);
+    public static void BuildCAR(Scene scene) => Build(Car, ModeFiles.For(Modes.Car), TransportLevels, null, SceneNames.Loading);
+    public static void BuildSUV(Scene scene) => Build(Suv, ModeFiles.For(Modes.Suv), TransportLevels, null, SceneNames.Loading);
 
-    public static void BuildShip(Scene scene) => Build(Ship, LevelSelectionTexts.FileShip, ShipLevels,
+    public static void BuildShip(Scene scene) => Build(Ship, ModeFiles.For(Modes.Ship), ShipLevels,
         LevelSelectionPreviews.Kind.Sea, SceneNames.LoadingSea);
 
-    public static void BuildHeli(Scene scene) => Build(Heli, LevelSelectionTexts.FileHeli, HeliLevels,
+    public static void BuildHeli(Scene scene) => Build(Heli, ModeFiles.For(Modes.Heli), HeliLevels,
         LevelSelectionPreviews.Kind.Heli, SceneNames.LoadingSea);
 
     public static void BuildCombat(Scene scene) => Build(Combat, LevelSelectionTexts.FileCombat, CombatLevels,

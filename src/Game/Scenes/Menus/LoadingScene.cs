@@ -55,11 +55,10 @@ public static class LoadingScene
 
         var track = LevelSelectionIcons.Image("Track", card.transform, LevelSelectionArt.Rounded(480, 24, 12), new Color(0f, 0f, 0f, 0.45f));
         LevelSelectionIcons.Place(track, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -56f), new Vector2(480f, 24f));
-        var fill = LevelSelectionIcons.Image("Fill", track.transform, LevelSelectionArt.Rounded(480, 24, 12, 0.8f), MenuStyle.Accent);
-        fill.rectTransform.Stretch();
-        fill.type = Image.Type.Filled;
-        fill.fillMethod = Image.FillMethod.Horizontal;
-        fill.fillAmount = 0.85f;
+        // No made-up share done: a block sweeps along the track while the mission is built.
+        var block = LevelSelectionIcons.Image("Fill", track.transform, LevelSelectionArt.Rounded(144, 24, 12, 0.8f), MenuStyle.Accent);
+        block.rectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(144f, 24f));
+        track.gameObject.AddComponent<IndeterminateBar>().block = block.rectTransform;
 
         var tip = MenuStyle.Label("Tip", card.transform, LevelSelectionTexts.LoadingTip, 18, MenuStyle.TextDim, new Vector2(560f, 28f));
         tip.rectTransform.anchoredPosition = new Vector2(0f, -110f);

@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Scenes.Kit.Vehicles;
+using Game.Scenes.Kit.HandOver;
 
 namespace Game.Scenes.ProvingGround;
 
@@ -12,7 +13,7 @@ namespace Game.Scenes.ProvingGround;
 /// </summary>
 public sealed class ProvingGroundHud : Behaviour
 {
-    public const string VehicleKeys = "1 car   2 ATV   3 bike   4 plane   R reset";
+    public const string VehicleKeys = "1 car   2 ATV   3 bike   4 plane   5 walk   R reset";
     public const string StallWarning = "STALL - nose down, more power";
     public const string CrashNotice = "CRASHED - press R to go back to the runway";
     public const string LandedNotice = "TOUCHDOWN";

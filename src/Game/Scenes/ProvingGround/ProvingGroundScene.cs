@@ -5,7 +5,10 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Platform.Aeroplane;
+using Game.Platform.CarPhysics;
+using Game.Scenes.Kit.Cameras;
 using Game.Scenes.Kit.Dressing;
+using Game.Scenes.Kit.HandOver;
 using Game.Scenes.Kit.Vehicles;
 using Game.Scenes.ProvingGround;
 
@@ -62,8 +65,8 @@ public static partial class ProvingGroundScene
     static readonly Vector2 PadCentre = new(36f, -85f);
     static readonly Vector2 PadSize = new(60f, 80f);
     static readonly Vector3 TruckAt = new(40f, 0f, -62f);
-    const float DeckTop = 1.375f;
-    const float RampLength = 5.4f;
+    const float DeckTop = TransporterPrefab.DeckTop;
+    const float RampLength = TransporterPrefab.RampLength;
     const float RunwayX = 160f, RunwaySouth = -100f;
     static readonly Vector3 TankCentre = new(-90f, 0f, -60f);
     static readonly Vector2 TankInner = new(40f, 28f);
@@ -177,22 +180,16 @@ public static partial class ProvingGroundScene
             new Vector3(PadSize.X / 10f, 1f, PadSize.Y / 10f));
         pad.GetComponent<MeshRenderer>()!.material.mainTextureScale = new Vector2(PadSize.X / 8f, PadSize.Y / 8f);
 
-        // The transporter, parked facing north with its deck reachable from the south.
-        var truck = TruckModel.Build("Transporter", world);
-        truck.transform.localPosition = TruckAt;
-        // Our ramp below replaces the model's short steep one.
-        truck.transform.Find("Ramp")?.gameObject.SetActive(false);
+        // The transporter, parked facing north with its deck reachable from the south: held still, engine off.
+        var truck = TransporterPrefab.Build("Transporter", TruckAt, Quaternion.Identity, world);
+        truck.GetComponent<Rigidbody>()!.isKinematic = true;
+        truck.GetComponent<CarController>()!.enabled = false;
         var t = truck.transform;
-        AddBox(t, "DeckCollider", new Vector3(0f, (DeckTop + 0.225f) / 2f, 0.5f), new Vector3(2.8f, DeckTop - 0.225f, 11f));
-        AddBox(t, "RailLCollider", new Vector3(-1.35f, 1.55f, 0.5f), new Vector3(0.1f, 0.35f, 11f));
-        AddBox(t, "RailRCollider", new Vector3(1.35f, 1.55f, 0.5f), new Vector3(0.1f, 0.35f, 11f));
-        AddBox(t, "CabCollider", new Vector3(0f, 2f, 7.4f), new Vector3(2.6f, 2.4f, 2.4f));
-        AddBox(t, "ChassisCollider", new Vector3(0f, 0.75f, 7.4f), new Vector3(1.8f, 1.1f, 2.4f));
         layout.truck = t;
         layout.truckDeck = TruckAt + new Vector3(0f, DeckTop, 0.5f);
 
         // Striped ramp, about 14 degrees, from the pad up to the deck's back edge.
-        float deckBack = TruckAt.Z - 5f;
+        float deckBack = TruckAt.Z + TransporterPrefab.DeckBack;
         var ramp = ModelKit.Part("Ramp", world, Mesh.Wedge, ModelKit.HazardStripes(),
             new Vector3(TruckAt.X, DeckTop / 2f, deckBack - RampLength / 2f), new Vector3(2.6f, DeckTop, RampLength));
         ramp.GetComponent<MeshRenderer>()!.material.mainTextureScale = new Vector2(2f, 3f);
@@ -354,40 +351,17 @@ public static partial class ProvingGroundScene
         plane.canControl = false;
         layout.aeroplane = plane;
 
-        var camGo = new GameObject("AeroplaneCamera") { tag = Camera.MainCameraTag };
-        var cam = camGo.AddComponent<Camera>();
-        cam.fieldOfView = 60f;
-        cam.nearClipPlane = 0.5f;
-        cam.farClipPlane = 1600f;
-        var chase = camGo.AddComponent<AeroplaneCamera>();
+        var chase = ChaseCameras.Create(ChaseStyle.Plane, "AeroplaneCamera");
         chase.SetTarget(plane.transform);
-        camGo.SetActive(false);
-
         var controls = AeroplaneControls.Build(layout.canvas.transform, plane);
         controls.gameObject.SetActive(false);
 
+        var entry = Driving.Entry(plane.gameObject, KeyCode.Alpha4, "CARGO PLANE", chase.gameObject, chase, controls.gameObject,
+            "{ThrottleUp}/{ThrottleDown} throttle   {Forward}/{Back} pitch   {Left}/{Right} roll   {RudderLeft}/{RudderRight} rudder   {Jump} brakes");
         Vector3 start = layout.planeStart;
         Quaternion facing = layout.planeRotation;
-        layout.switcher.Add(new VehicleEntry
-        {
-            key = KeyCode.Alpha4,
-            label = "CARGO PLANE",
-            vehicle = plane.gameObject,
-            cameraTarget = plane.transform,
-            camera = camGo,
-            controls = controls.gameObject,
-            help = "{ThrottleUp}/{ThrottleDown} throttle   {Forward}/{Back} pitch   {Left}/{Right} roll   {RudderLeft}/{RudderRight} rudder   {Jump} brakes",
-            setDriven = driven => plane.canControl = driven,
-            aimCamera = target => chase.SetTarget(target),
-            reset = () => plane.ResetTo(start, facing),
-        });
-    }
-
-    static void AddBox(Transform parent, string name, Vector3 centre, Vector3 size)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = centre;
-        go.AddComponent<BoxCollider>().size = size;
+        // The aeroplane comes back with its gear settled and engines idle, not just moved.
+        entry.reset = () => plane.ResetTo(start, facing);
+        layout.switcher.Add(entry);
     }
 }

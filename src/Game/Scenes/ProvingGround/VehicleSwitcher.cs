@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Physics;
 using Game.Platform.Aeroplane;
-using Game.Scenes.Kit.Vehicles;
+using Game.Scenes.Kit.HandOver;
 
 namespace Game.Scenes.ProvingGround;
 
@@ -51,22 +51,14 @@ public sealed class VehicleSwitcher : Behaviour
         for (int i = 0; i < entries.Count; i++)
             if (!ReferenceEquals(entries[i], entry)) Park(entries[i]);
         overviewCamera?.SetActive(false);
-        entry.camera?.SetActive(true);
-        entry.controls?.SetActive(true);
-        entry.aimCamera?.Invoke(entry.cameraTarget);
-        entry.setDriven?.Invoke(true);
+        Driving.Give(entry);
         current = entry;
         currentBody = entry.vehicle.GetComponent<Rigidbody>() ?? entry.vehicle.GetComponentInChildren<Rigidbody>();
         currentPlane = entry.vehicle.GetComponent<AeroplaneController>();
         Switched?.Invoke(entry);
     }
 
-    static void Park(VehicleEntry entry)
-    {
-        entry.setDriven?.Invoke(false);
-        entry.controls?.SetActive(false);
-        entry.camera?.SetActive(false);
-    }
+    static void Park(VehicleEntry entry) => Driving.Park(entry);
 
     protected override void Start()
     {

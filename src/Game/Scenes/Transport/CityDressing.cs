@@ -91,7 +91,7 @@ public static class CityDressing
         readonly List<Rect> lots;
         readonly Rect main, highway, blocks, area;
         readonly List<Rect> streets = new();
-        readonly List<(string name, Vector3 at)> goals = new();
+        readonly List<GoalSpot> goals = new();
         readonly List<Walkway> walks = new();
         // Back lanes as spans: between the grid's columns (x) and between its full rows (z).
         readonly List<(float a, float b)> columns = new(), rows = new();
@@ -115,8 +115,8 @@ public static class CityDressing
             northEdge = main.yMax + Walk;
             foreach (var r in l.roads)
                 if (r.width > r.height && r.Overlaps(area)) streets.Add(r);
-            foreach (var (name, at) in TransportMissionTable.GoalSpots)
-                if (main.Contains(new Vector2(at.X, at.Z))) goals.Add((name, at));
+            foreach (var spot in TransportMissionTable.GoalSpots)
+                if (main.Contains(new Vector2(spot.At.X, spot.At.Z))) goals.Add(spot);
             var xs = Distinct(lots, true);
             var zs = Distinct(lots, false);
             for (int i = 0; i + 1 < xs.Count; i++)
@@ -220,7 +220,7 @@ public static class CityDressing
                     float kerb = side < 0 ? r.yMin : r.yMax, back = kerb + side * Walk;
                     var drives = new List<(float a, float b)>();
                     if (isMain)
-                        foreach (var (_, at) in goals) drives.Add((at.X - DriveHalf, at.X + DriveHalf));
+                        foreach (var spot in goals) drives.Add((spot.At.X - DriveHalf, spot.At.X + DriveHalf));
                     if (MathF.Min(kerb, back) >= LanesSouth - Walk && MathF.Max(kerb, back) <= LanesNorth + Walk) drives.AddRange(columns);
                     var holes = new List<(float a, float b)>(drives) { (highway.xMin, highway.xMax) };
                     foreach (var (a, b) in Cut(a0, b0, holes)) Sidewalk(g, true, kerb, side, a, b, isMain);
@@ -284,10 +284,10 @@ public static class CityDressing
             var g = Group("NorthSide", city);
             float front = main.yMax + Walk + 1.5f;
             var taken = new List<(float a, float b)> { (highway.xMin - Walk, highway.xMax + Walk) };
-            foreach (var (name, at) in goals)
+            foreach (var spot in goals)
             {
-                Landmark(g, name, at.X, front);
-                taken.Add((at.X - 17f, at.X + 17f));
+                Landmark(g, spot, spot.At.X, front);
+                taken.Add((spot.At.X - 17f, spot.At.X + 17f));
             }
             float deepest = front + 20f;
             foreach (var (a, b) in Cut(blocks.xMin, blocks.xMax, taken))
@@ -312,26 +312,26 @@ public static class CityDressing
                 Paving(g, a, main.yMax + Walk, b, northEdge);
         }
 
-        void Landmark(Transform g, string goal, float x, float front)
+        void Landmark(Transform g, GoalSpot goal, float x, float front)
         {
-            var lm = Group("Landmark" + goal, g);
+            var lm = Group("Landmark" + goal.Name, g);
             // Its own forecourt (the row's paving stops short of it); the orchard keeps its grass.
-            if (!goal.Contains("Farm")) Paving(lm, x - 16f, main.yMax + Walk, x + 16f, front + 26f);
-            if (goal.Contains("Police"))
+            if (goal.Landmark != GoalLandmark.Farm) Paving(lm, x - 16f, main.yMax + Walk, x + 16f, front + 26f);
+            if (goal.Landmark == GoalLandmark.Police)
             {
                 var b = CityBuildings.Block(lm, new Vector3(x, 0f, front + 12f), 24f, 18f, 3, look.offices[0], rnd);
                 ModelKit.Part("Band", b.transform, Mesh.Cube, CityLook.Blue, new Vector3(0f, CityBuildings.GroundStorey + 0.45f, 0f), new Vector3(24.3f, 0.5f, 18.3f));
                 ModelKit.Part("Beacon", b.transform, Mesh.Cube, look.beacon, new Vector3(0f, CityBuildings.Height(3) + 0.4f, -7f), new Vector3(3f, 0.6f, 0.8f));
                 StreetProps.Flagpole(lm, new Vector3(x - 14f, 0f, front + 2f), CityLook.Blue);
             }
-            else if (goal.Contains("Depot"))
+            else if (goal.Landmark == GoalLandmark.Depot)
             {
                 var b = CityBuildings.House(lm, new Vector3(x, 0f, front + 13f), 30f, 21f, 2, look.bricks[1], rnd);
                 var door = ModelKit.Paint(CityLook.Metal);
                 for (int i = -1; i <= 1; i++)
                     ModelKit.Part("Door", b.transform, Mesh.Cube, door, new Vector3(i * 9f, 2.5f, -10.55f), new Vector3(6f, 5f, 0.15f));
             }
-            else if (goal.Contains("Farm"))
+            else if (goal.Landmark == GoalLandmark.Farm)
             {
                 var fence = ModelKit.Paint(CityLook.Wood);
                 ModelKit.Part("Fence", lm, Mesh.Cube, fence, new Vector3(x - 10f, 0.5f, front), new Vector3(10f, 0.12f, 0.1f));
@@ -341,7 +341,7 @@ public static class CityDressing
                     StreetProps.Tree(lm, new Vector3(x - 13f + i * 6f, 0f, front + 6f + row * 7f), 0.55f, 1);
                 CityBuildings.House(lm, new Vector3(x + 11.5f, 0f, front + 10f), 9f, 9f, 1, look.bricks[0], rnd);
             }
-            else if (goal.Contains("Market"))
+            else if (goal.Landmark == GoalLandmark.Market)
             {
                 Color[] canvas = { CityLook.Red, CityLook.Marking, CityLook.LeafDark, CityLook.Taxi };
                 for (int row = 0; row < 2; row++)

@@ -46,6 +46,7 @@ public static class MainSceneATV
         TransportHud.Build(g, layout);
         Game.Ads.AdsHooks.AttachToMission(g.LevelUp_pnl, g.LevelFail_pnl, g.Pause_pnl);
         g._Missions = TransportMissionTable.Build(layout);
+        TransportHud.Guide(g, layout);
     }
 
     /// <summary>
@@ -58,14 +59,14 @@ public static class MainSceneATV
         var go = new GameObject("LevelManger");
         go.transform.SetParent(holder.transform, false);
         var m = go.AddComponent<LevelManger>();
-        m.fileName = mode == Modes.Car ? LevelSelectionTexts.FileCar : mode == Modes.Suv ? LevelSelectionTexts.FileSuv : LevelSelectionTexts.FileAtv;
+        m.fileName = ModeFiles.For(mode);
         m.TotalLevels = Modes.TransportLevelsPerMode;
     }
 
     /// <summary>The flights that take off from city 2 (the aeroplane's third position).</summary>
     public static bool StartsInCity2(string mode, int currentLevel)
     {
-        int level = currentLevel + (mode == Modes.Car ? Modes.CarLevelOffset : mode == Modes.Suv ? Modes.SuvLevelOffset : 0);
+        int level = currentLevel + Modes.TransportLevelOffset(mode);
         return currentLevel >= 1 && currentLevel <= Modes.TransportLevelsPerMode && level is 11 or 18;
     }
 }

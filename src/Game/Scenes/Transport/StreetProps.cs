@@ -88,6 +88,7 @@ public static class StreetProps
         tree.localScale = new Vector3(scale, scale, scale);
         ModelKit.Part("Trunk", tree, Mesh.Cylinder, CityLook.Trunk, new Vector3(0f, 1.5f, 0f), new Vector3(0.6f, 1.5f, 0.6f));
         ModelKit.Part("Crown", tree, Mesh.Icosphere, shade % 2 == 0 ? CityLook.Leaf : CityLook.LeafDark, new Vector3(0f, 5f, 0f), new Vector3(4.6f, 5.6f, 4.6f));
+        TrackParts.SeeThrough(tree, new Vector3(0f, 5f, 0f), 2.8f);
         Solid(tree, new Vector3(0f, 1.5f, 0f), new Vector3(0.6f, 3f, 0.6f));
     }
 

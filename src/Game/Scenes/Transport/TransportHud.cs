@@ -9,10 +9,9 @@ using Game.Platform.Aeroplane;
 using Game.Platform.CarPhysics;
 using Game.Platform.Minimap;
 using Game.Platform.Motorbike;
+using Game.Scenes.Kit.Cameras;
+using Game.Scenes.Kit.Vehicles;
 using Game.Transport;
-using FollowCamera = Game.Platform.CarPhysics.CarCamera;
-using RiderCamera = Game.Platform.Motorbike.BikeCamera;
-using PlaneCamera = Game.Platform.Aeroplane.AeroplaneCamera;
 
 namespace Game.Scenes.Transport;
 
@@ -87,16 +86,117 @@ public static class TransportHud
         g.Pause_pnl.GetComponent<RectTransform>()!.sizeDelta = new Vector2(560f, 440f);
         SettingsButton.AddTo(g.Pause_pnl);
         g.LevelUp_pnl = Outcome("LevelUp_pnl", root, "LEVEL COMPLETE", MenuStyle.Accent, ("NEXT", g.NextLevel), ("RESTART", g.Restart), ("MENU", g.MainMenu));
+        g.levelUpResult_txt = Result(g.LevelUp_pnl);
         g.LevelFail_pnl = Outcome("LevelFail_pnl", root, "TIME IS UP", MenuStyle.Danger, ("RESTART", g.Restart), ("MENU", g.MainMenu));
+        g.levelFailResult_txt = Result(g.LevelFail_pnl);
 
         // A small road notice the truck can close.
-        var notice = Panel("landSliding_pnl", root, TopCentre, TopCentre, new Vector2(0f, -90f), new Vector2(520f, 44f));
+        var notice = Panel("landSliding_pnl", root, TopCentre, TopCentre, new Vector2(0f, -190f), new Vector2(520f, 44f));
         MenuStyle.Label("Notice", notice.transform, "Drive carefully: landslide reported on the highway", 18, MenuStyle.TextLight, new Vector2(520f, 44f));
         notice.SetActive(false);
         g.landSliding_pnl = notice;
 
         Gauge(l, root);
         Minimap(g, l, root);
+    }
+
+    /// <summary>Goal markers (minimap and world), the objective line and the speedometer; after the
+    /// mission table, which makes the levels' goals.</summary>
+    public static void Guide(GamePlay g, TransportLayout l)
+    {
+        var root = l.canvas.transform;
+        var guide = new GameObject("MissionGuide").AddComponent<MissionGuide>();
+        guide.game = g;
+        var goals = new List<GameObject>(l.goals.Values) { l.landPointCity2 };
+        var t = l.truckController;
+        goals.AddRange(t.firstTrackDropPoints);
+        goals.AddRange(t.secondTrackDropPoints);
+        goals.AddRange(t.thirdTrackDropPoints);
+        goals.AddRange(l.plane.dropPoints);
+        guide.goals = [.. goals];
+
+        var dot = new GameObject("GoalOnMap").AddComponent<MinimapMarker>();
+        dot.kind = MinimapMarkerKind.Objective;
+        dot.clampToEdge = true;
+        dot.showDistance = true;
+        dot.isActive = false;
+        guide.mapMarker = dot;
+
+        // The world marker: a pin over the goal, an arrow at the window's edge, the distance under both.
+        var anchorRt = UiFactory.CreateRect("GoalMarker", root, new Vector2(80f, 110f));
+        var anchor = anchorRt.gameObject.AddComponent<WorldAnchor>();
+        anchor.worldOffset = new Vector3(0f, 8f, 0f);
+        anchor.clampToScreenEdge = true;
+        anchor.edgeMargin = 70f;
+        // Drawn arrows rather than font glyphs, which the fallback font lacks.
+        var pin = Pointer("Pin", anchorRt.transform, 64f);
+        pin.rectTransform.anchoredPosition = new Vector2(0f, 22f);
+        pin.transform.localRotation = System.Numerics.Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        var arrow = Pointer("Arrow", anchorRt.transform, 64f);
+        arrow.rectTransform.anchoredPosition = new Vector2(0f, 22f);
+        anchor.arrow = arrow.rectTransform;
+        anchor.hideAtEdge = pin.gameObject;
+        var distanceBg = UiFactory.CreateImage("Distance", anchorRt.transform, MenuStyle.Panel, new Vector2(96f, 30f));
+        distanceBg.raycastTarget = false;
+        distanceBg.rectTransform.anchoredPosition = new Vector2(0f, -24f);
+        anchor.distanceText = MenuStyle.Label("Text", distanceBg.transform, "", 20, MenuStyle.TextLight, new Vector2(96f, 30f));
+        anchor.distanceText.fontStyle = FontStyle.Bold;
+        anchorRt.gameObject.SetActive(false);
+        guide.worldMarker = anchor;
+
+        // The customer's instruction, under the timer.
+        var line = Panel("Objective", root, TopCentre, TopCentre, new Vector2(0f, -88f), new Vector2(760f, 40f));
+        guide.objectiveText = MenuStyle.Label("ObjectiveText", line.transform, "", 20, MenuStyle.TextLight, new Vector2(740f, 40f));
+        line.SetActive(false);
+        guide.objectivePanel = line;
+
+        // Speed of what is driven or flown, bottom left above the driving controls' corner.
+        var speed = Panel("Speedometer", root, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(16f, 240f), new Vector2(200f, 64f));
+        MenuStyle.Label("SpeedLabel", speed.transform, "SPEED", 18, MenuStyle.TextDim, new Vector2(70f, 64f), TextAnchor.MiddleLeft)
+            .rectTransform.Place(LeftMid, LeftMid, LeftMid, new Vector2(12f, 0f), new Vector2(70f, 64f));
+        guide.speedText = MenuStyle.Label("speed_txt", speed.transform, "00", 34, MenuStyle.TextLight, new Vector2(70f, 64f), TextAnchor.MiddleRight);
+        guide.speedText.fontStyle = FontStyle.Bold;
+        guide.speedText.rectTransform.Place(LeftMid, LeftMid, LeftMid, new Vector2(76f, 0f), new Vector2(70f, 64f));
+        MenuStyle.Label("SpeedUnit", speed.transform, "km/h", 16, MenuStyle.TextDim, new Vector2(50f, 64f), TextAnchor.MiddleLeft)
+            .rectTransform.Place(LeftMid, LeftMid, LeftMid, new Vector2(150f, 0f), new Vector2(50f, 64f));
+        speed.SetActive(false);
+        guide.speedPanel = speed;
+
+        // The landing aid, under the objective line.
+        var landing = Panel("LandingAid", root, TopCentre, TopCentre, new Vector2(0f, -134f), new Vector2(760f, 44f));
+        (string text, float x, float width, bool bold)[] parts =
+        [
+            (HudTexts.LandingHeight, 14f, 80f, false), ("", 94f, 60f, true), (HudTexts.Metres, 156f, 30f, false),
+            (HudTexts.LandingDistance, 196f, 86f, false), ("", 282f, 66f, true), (HudTexts.Metres, 350f, 30f, false),
+            ("", 390f, 360f, true),
+        ];
+        var texts = new Text[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var part = MenuStyle.Label("Landing" + i, landing.transform, parts[i].text, 20, parts[i].bold ? MenuStyle.Accent : MenuStyle.TextDim,
+                new Vector2(parts[i].width, 44f), i is 1 or 4 ? TextAnchor.MiddleRight : TextAnchor.MiddleLeft);
+            if (parts[i].bold) part.fontStyle = FontStyle.Bold;
+            part.rectTransform.Place(LeftMid, LeftMid, LeftMid, new Vector2(parts[i].x, 0f), new Vector2(parts[i].width, 44f));
+            texts[i] = part;
+        }
+        guide.landingHeight = texts[1];
+        guide.landingDistance = texts[4];
+        guide.landingCue = texts[6];
+        landing.SetActive(false);
+        guide.landingPanel = landing;
+
+        // R, or this button, puts a stuck vehicle back on the road.
+        var reset = new GameObject("VehicleReset").AddComponent<VehicleReset>();
+        reset.game = g;
+        reset.roads = [.. l.roads];
+        reset.carCamera = g.CarCamera!.GetComponent<Game.Presentation.ChaseCamera>();
+        reset.bikeCamera = g.BikeCamera!.GetComponent<Game.Presentation.ChaseCamera>();
+        var resetBtn = Small("ResetBtn", root, "RESET\n(R)", new Vector2(-238f, -262f));
+        resetBtn.onClick.AddListener(() => reset.ResetVehicle());
+
+        guide.carCamera = g.CarCamera!.GetComponent<Game.Presentation.ChaseCamera>();
+        guide.bikeCamera = g.BikeCamera!.GetComponent<Game.Presentation.ChaseCamera>();
+        guide.plane = l.aeroplane;
     }
 
     static void Cameras(GamePlay g, TransportLayout l)
@@ -112,32 +212,13 @@ public static class TransportHud
         l.introCamera = intro;
         g.actionCamera = intro.gameObject;
 
-        var car = new GameObject("CarCamera") { tag = Camera.MainCameraTag };
-        var carCam = car.AddComponent<Camera>();
-        carCam.nearClipPlane = 0.3f;
-        carCam.layerCullDistances = cull;
-        carCam.farClipPlane = 2500f;
-        car.AddComponent<FollowCamera>();
+        var car = ChaseCameras.Create(ChaseStyle.Car, "CarCamera", 2500f, cull).gameObject;
         car.AddComponent<TruckCameraDistance>().truck = l.truck.transform;
-        car.SetActive(false);
         g.CarCamera = car;
-
-        var bike = new GameObject("BikeCamera") { tag = Camera.MainCameraTag };
-        var bikeCam = bike.AddComponent<Camera>();
-        bikeCam.farClipPlane = 2500f;
-        bikeCam.layerCullDistances = cull;
-        bike.AddComponent<RiderCamera>();
-        bike.SetActive(false);
-        g.BikeCamera = bike;
-
-        var air = new GameObject("AeroplaneCamera") { tag = Camera.MainCameraTag };
-        var airCam = air.AddComponent<Camera>();
-        airCam.nearClipPlane = 0.5f;
-        airCam.layerCullDistances = cull;
-        airCam.farClipPlane = 3000f;
-        air.AddComponent<PlaneCamera>().SetTarget(l.aeroplane.transform);
-        air.SetActive(false);
-        g.AeroplaneCamera = air;
+        g.BikeCamera = ChaseCameras.Create(ChaseStyle.Bike, "BikeCamera", 2500f, cull).gameObject;
+        var air = ChaseCameras.Create(ChaseStyle.Plane, "AeroplaneCamera", 3000f, cull);
+        air.SetTarget(l.aeroplane.transform);
+        g.AeroplaneCamera = air.gameObject;
     }
 
     static void Dialog(GamePlay g, Transform root)
@@ -182,6 +263,22 @@ public static class TransportHud
         return panel;
     }
 
+    /// <summary>Two result lines under an outcome panel's title; the panel grows and its buttons move down to make room.</summary>
+    static Text Result(GameObject panel)
+    {
+        const float room = 84f;
+        var rt = panel.GetComponent<RectTransform>()!;
+        rt.Place(Centre, Centre, Centre, Vector2.Zero, rt.sizeDelta + new Vector2(0f, room));
+        foreach (var b in panel.GetComponentsInChildren<Button>())
+        {
+            var br = b.GetComponent<RectTransform>()!;
+            br.Place(TopCentre, TopCentre, TopCentre, br.anchoredPosition - new Vector2(0f, room), br.sizeDelta);
+        }
+        var t = MenuStyle.Label("Result", panel.transform, "", 24, MenuStyle.TextLight, new Vector2(540f, room));
+        t.rectTransform.Place(TopCentre, TopCentre, TopCentre, new Vector2(0f, -92f), new Vector2(540f, room));
+        return t;
+    }
+
     static void Gauge(TransportLayout l, Transform root)
     {
         var frame = UiFactory.CreateImage("parkingPimage", root, MenuStyle.Panel, new Vector2(360f, 34f));
@@ -206,6 +303,18 @@ public static class TransportHud
         g.playerMiniMapTarget = map;
         g.miniMap = map.gameObject;
         map.playerTransform = l.truck.transform;
+    }
+
+    /// <summary>The minimap's player arrow (pointing up), in the accent colour.</summary>
+    static RawImage Pointer(string name, Transform parent, float size)
+    {
+        var go = UiFactory.CreateRect(name, parent, new Vector2(size, size)).gameObject;
+        var img = go.AddComponent<RawImage>();
+        img.texture = MinimapArt.Arrows;
+        img.uvRect = MinimapArt.ArrowUv(0);
+        img.color = MenuStyle.Accent;
+        img.raycastTarget = false;
+        return img;
     }
 
     static void MapItem(TransportLayout l, MinimapItemKind kind, Rect r) => MinimapItem.Cover(l.world, "MapItem", kind, r);

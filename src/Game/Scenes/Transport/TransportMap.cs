@@ -25,8 +25,8 @@ public static class TransportMap
     public const float RoadWidth = 14f;
     public const float CityLineZ = 900f;
     public static readonly Vector3 TruckYard = new(40f, 0f, -40f);
-    public const float DeckTop = 1.375f;
-    const float RampLength = 5.4f, LongRampLength = 8f;
+    public const float DeckTop = TransporterPrefab.DeckTop;
+    const float RampLength = TransporterPrefab.RampLength, LongRampLength = 8f;
     const float RunwayX = 180f, RunwaySouth = -120f, RunwayLength = 1100f, RunwayWidth = 45f;
     const float StripX = 180f, StripSouth = 1500f, StripLength = 900f;
 
@@ -220,25 +220,7 @@ public static class TransportMap
 
     static void Truck(TransportLayout l)
     {
-        var root = VehicleRig.Root("Transporter", TruckYard, Quaternion.Identity, null);
-        var look = TruckModel.Build("Model", root.transform);
-        look.transform.Find("Ramp")?.gameObject.SetActive(false);
-        VehicleRig.Body(root, 9000f, new Vector3(0f, 0.8f, 1.5f), new Vector3(2.4f, 0.6f, 15f), new Vector3(0f, 0.6f, 1.5f));
-        VehicleRig.ExtraBox(root, "DeckCollider", new Vector3(0f, (DeckTop + 1.1f) / 2f, 0.5f), new Vector3(2.8f, DeckTop - 1.1f, 11f));
-        VehicleRig.ExtraBox(root, "CabCollider", new Vector3(0f, 2f, 7.4f), new Vector3(2.6f, 2.4f, 2.4f));
-        const float r = 0.55f, track = 1.3f;
-        float share = 9000f / 6f;
-        foreach (float z in new[] { 7.2f, 1.2f, -3.9f })
-        {
-            bool front = z > 5f;
-            VehicleRig.Wheel(root, "WheelL" + z, new Vector3(-track, r, z), r, 0.45f, 0.25f, share, front, !front, !front);
-            VehicleRig.Wheel(root, "WheelR" + z, new Vector3(track, r, z), r, 0.45f, 0.25f, share, front, !front, !front);
-        }
-        var car = root.AddComponent<CarController>();
-        car.maxSpeed = 80f;
-        car.maxEngineTorque = 2600f;
-        car.maxSteerAngle = 30f;
-        car.engineSound = VehicleRig.EngineSound(root, 60f);
+        var root = TransporterPrefab.Build("Transporter", TruckYard, Quaternion.Identity);
 
         var t = root.AddComponent<TruckController>();
         t.ramp1 = Ramp(root.transform, "Ramp1", new Vector3(0f, DeckTop / 2f, -5f - RampLength / 2f), 0f);

@@ -122,25 +122,25 @@ public static class TransportMissionTable
         StaticBatching.Combine(v);
     }
 
-    /// <summary>Goal spots of the levels, by name; every one is a road-side spot on the map.</summary>
-    public static readonly Dictionary<string, Vector3> GoalSpots = new()
-    {
-        ["City1Depot"] = new(-380f, 0f, 120f),
-        ["City2Police"] = new(-200f, 0f, 1700f),
-        ["City2Dealer"] = new(130f, 0f, 1700f),
-        ["City2Market"] = new(-380f, 0f, 1700f),
-        ["City1Farm"] = new(-120f, 0f, 120f),
-        ["City1PoliceHQ"] = new(-60f, 0f, 120f),
-        ["City1Showroom"] = new(-300f, 0f, 120f),
-    };
+    /// <summary>Goal spots of the levels, each with its kind; every one is a road-side spot on the map.</summary>
+    public static readonly GoalSpot[] GoalSpots =
+    [
+        new("City1Depot", new(-380f, 0f, 120f), GoalKind.TruckBay, GoalLandmark.Depot),
+        new("City2Police", new(-200f, 0f, 1700f), GoalKind.TruckBay, GoalLandmark.Police),
+        new("City2Dealer", new(130f, 0f, 1700f), GoalKind.TruckBay, GoalLandmark.Dealer),
+        new("City2Market", new(-380f, 0f, 1700f), GoalKind.TruckBay, GoalLandmark.Market),
+        new("City1Farm", new(-120f, 0f, 120f), GoalKind.DropPoint, GoalLandmark.Farm),
+        new("City1PoliceHQ", new(-60f, 0f, 120f), GoalKind.DropPoint, GoalLandmark.Police),
+        new("City1Showroom", new(-300f, 0f, 120f), GoalKind.DropPoint, GoalLandmark.Showroom),
+    ];
 
     static void Goals(TransportLayout l)
     {
-        foreach (var (name, at) in GoalSpots)
+        foreach (var spot in GoalSpots)
         {
-            bool truck = name is "City1Depot" or "City2Police" or "City2Dealer" or "City2Market";
+            var (name, at) = (spot.Name, spot.At);
             GameObject go;
-            if (truck)
+            if (spot.Kind == GoalKind.TruckBay)
             {
                 go = TransportMap.Zone(name, Tags.TruckDestination, at + new Vector3(0f, 3f, 0f), new Vector3(12f, 6f, 18f));
                 var m = new Engine.Rendering.Material(new Engine.Rendering.Color(1f, 0.7f, 0.1f, 0.45f)) { name = "bay" };

@@ -37,7 +37,7 @@ public sealed class CityDressingTests
             case "goals":
                 var goals = new List<Rect>();
                 // Bays are 12 by 18 and drop points 4 by 4; a square round the larger keeps both clear.
-                foreach (var at in TransportMissionTable.GoalSpots.Values) goals.Add(new Rect(at.X - 10f, at.Z - 10f, 20f, 20f));
+                foreach (var spot in TransportMissionTable.GoalSpots) goals.Add(new Rect(spot.At.X - 10f, spot.At.Z - 10f, 20f, 20f));
                 return goals;
             case "truck yard":
                 var yard = TransportMap.TruckYard;

@@ -337,7 +337,7 @@ public sealed class MainSceneATVTests
     [InlineData(1, SceneNames.LevelSelectionATV)]
     [InlineData(10, SceneNames.LevelSelectionCAR)]
     [InlineData(19, SceneNames.LevelSelectionSUV)]
-    public void NextAfterAWinUnlocksTheFollowingLevelOfTheMode(int level, string selection)
+    public void AWinUnlocksTheFollowingLevelOfTheModeAndNextGoesToItsScreen(int level, string selection)
     {
         int inMode = (level - 1) % 7 + 1;
         var (host, g) = Start(level);
@@ -346,7 +346,7 @@ public sealed class MainSceneATVTests
         host.RunSeconds(1f);
         Assert.True(g.LevelUp_pnl!.activeSelf);
         var progress = Game.Menus.LevelManger.ins!;
-        Assert.False(progress.Levels[inMode]);
+        Assert.True(progress.Levels[inMode]);             // recorded when the panel opened
         g.NextLevel();
         Assert.True(progress.Levels[inMode]);
         host.Step(2);

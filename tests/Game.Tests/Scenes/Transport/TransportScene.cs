@@ -10,8 +10,9 @@ namespace Game.Tests.Scenes.Transport;
 /// <summary>Opens "MainSceneATV" as the level screen leaves it: a clean engine, "MODE" and "CurrentLevel" stored.</summary>
 internal static class TransportScene
 {
-    // The scene's progress record writes its save file; keep that in a folder of our own.
-    static readonly string DataDir = Path.Combine(Path.GetTempPath(), "cargorush-transport-scene-tests");
+    // The scene's progress record writes its save file: each opening gets a folder of its own,
+    // and the previous one goes when the next scene opens.
+    static TempFolder? data;
 
     /// <param name="tape">When given, records or plays back the session's input from the scene's first frame.</param>
     public static HeadlessHost Open(string mode, int currentLevel, Func<HeadlessHost, IInputTape>? tape = null)
@@ -19,9 +20,9 @@ internal static class TransportScene
         Runtime.ResetForTests();
         Input.ResetForTests();
         Prefs.UseMemoryOnly();
-        if (Directory.Exists(DataDir)) Directory.Delete(DataDir, recursive: true);
-        Directory.CreateDirectory(DataDir);
-        DataFolder.UseForTests(DataDir);
+        data?.Dispose();
+        data = new TempFolder();
+        DataFolder.UseForTests(data.Path);
         Debug.Clear();
         Prefs.SetString(PrefKeys.Mode, mode);
         Prefs.SetInt(PrefKeys.CurrentLevel, currentLevel);

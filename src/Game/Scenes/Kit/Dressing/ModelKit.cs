@@ -21,6 +21,15 @@ public static class ModelKit
         return m;
     }
 
+    /// <summary>A new object named <paramref name="name"/> under <paramref name="parent"/> with <paramref name="look"/> drawn under it.</summary>
+    public static GameObject Model(string name, Transform? parent, Action<Transform> look)
+    {
+        var root = new GameObject(name);
+        if (parent != null) root.transform.SetParent(parent, false);
+        look(root.transform);
+        return root;
+    }
+
     public static GameObject Part(string name, Transform parent, Mesh mesh, Color color, Vector3 position, Vector3 scale,
         Quaternion? rotation = null) => Part(name, parent, mesh, Paint(color), position, scale, rotation);
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine.Core;
-using Game.Common;
 using Engine.Physics;
+using Game.Common;
+using Game.Presentation;
 using Engine.Rendering;
 using Game.Scenes.Kit.Dressing;
 using Game.Scenes.Kit.Vehicles;
@@ -79,8 +80,15 @@ public static class TrackParts
         var trunk = tree.AddComponent<BoxCollider>();
         trunk.center = new Vector3(0f, 1.5f, 0f);
         trunk.size = new Vector3(0.6f, 3f, 0.6f);
+        SeeThrough(tree.transform, new Vector3(0f, 5f, 0f), 2.6f);
         ModelKit.SetLayer(tree.transform, GameLayers.Props);
     }
+
+    /// <summary>
+    /// A see-through sphere over a prop's crown or canopy: nothing bumps into it, but the chase
+    /// cameras pull in past it rather than film the leaves.
+    /// </summary>
+    public static void SeeThrough(Transform prop, Vector3 centre, float radius) => SeeThroughVolumes.Add(prop, centre, radius);
 
     /// <summary>A traffic cone light enough to knock over.</summary>
     public static GameObject Cone(Transform parent, Vector3 at)

@@ -15,31 +15,46 @@ public static class AtvPrefab
     const float WheelRadius = 0.3f, WheelWidth = 0.28f, Travel = 0.2f;
     const float Track = 0.52f, Axle = 0.62f;
 
-    public static GameObject Build(string name = "ATV", Transform? parent = null) =>
-        Build(name, Vector3.Zero, Quaternion.Identity, parent);
-
-    public static GameObject Build(string name, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public static readonly VehicleDesign Design = new()
     {
-        var root = VehicleRig.Root(name, position, rotation, parent);
-        Look(root.transform);
-        VehicleRig.Body(root, Mass, new Vector3(0f, 0.68f, 0f), new Vector3(1.1f, 0.42f, 1.9f), new Vector3(0f, 0.42f, 0f));
-        float share = Mass / 4f;
-        VehicleRig.Wheel(root, "WheelFL", new Vector3(-Track, WheelRadius, Axle), WheelRadius, WheelWidth, Travel, share, true, true, false);
-        VehicleRig.Wheel(root, "WheelFR", new Vector3(Track, WheelRadius, Axle), WheelRadius, WheelWidth, Travel, share, true, true, false);
-        VehicleRig.Wheel(root, "WheelRL", new Vector3(-Track, WheelRadius, -Axle), WheelRadius, WheelWidth, Travel, share, false, true, true);
-        VehicleRig.Wheel(root, "WheelRR", new Vector3(Track, WheelRadius, -Axle), WheelRadius, WheelWidth, Travel, share, false, true, true);
-        var car = root.AddComponent<CarController>();
-        car.maxSpeed = 70f;
-        car.maxEngineTorque = 30f;
-        car.maxSteerAngle = 32f;
-        car.highSpeedSteerAngle = 12f;
-        car.steerFadeSpeed = 70f;
-        car.antiRoll = 2500f;
-        car.downforce = 0.3f;
-        car.airDrag = 0.15f;
-        car.engineSound = VehicleRig.EngineSound(root, 140f);
-        return root;
-    }
+        Name = "ATV",
+        Mass = Mass,
+        BodyCentre = new Vector3(0f, 0.68f, 0f),
+        BodySize = new Vector3(1.1f, 0.42f, 1.9f),
+        CentreOfMass = new Vector3(0f, 0.42f, 0f),
+        Wheels =
+        [
+            new WheelRow("F", Axle, Track, WheelRadius, WheelWidth, Travel, Steer: true, Drive: true, Handbrake: false),
+            new WheelRow("R", -Axle, Track, WheelRadius, WheelWidth, Travel, Steer: false, Drive: true, Handbrake: true),
+        ],
+        Car = new CarTuning
+        {
+            MaxSpeed = 70f, MaxEngineTorque = 30f, MaxSteerAngle = 32f, HighSpeedSteerAngle = 12f, SteerFadeSpeed = 70f,
+            AntiRoll = 2500f, Downforce = 0.3f, AirDrag = 0.15f,
+        },
+        EngineHum = 140f,
+        Look = Look,
+        Seat = new DriverSeat
+        {
+            Hip = new Vector3(0f, 1.04f, -0.22f),
+            WheelCentre = new Vector3(0f, 1.14f, 0.42f),
+            WheelAxis = Vector3.UnitY,
+            WheelTurn = 20f,
+            LeftHand = new Vector3(-0.34f, 1.14f, 0.42f),
+            RightHand = new Vector3(0.34f, 1.14f, 0.42f),
+            LeftFoot = new Vector3(-0.38f, 0.5f, 0.05f),
+            RightFoot = new Vector3(0.38f, 0.5f, 0.05f),
+            TorsoPitch = 25f,
+            Lean = 12f,
+            Jacket = Color.Hex(0x3E6B3A),
+            Helmet = Color.Hex(0xE8E8E8),
+        },
+    };
+
+    public static GameObject Build(string name = "ATV", Transform? parent = null) => VehicleKit.Build(Design, name, parent);
+
+    public static GameObject Build(string name, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        VehicleKit.Build(Design, name, position, rotation, parent);
 
     static void Look(Transform t)
     {

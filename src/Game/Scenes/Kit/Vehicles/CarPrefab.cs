@@ -15,33 +15,40 @@ public static class CarPrefab
     const float WheelRadius = 0.34f, WheelWidth = 0.26f, Travel = 0.25f;
     const float Track = 0.8f, Axle = 1.32f;
 
-    public static GameObject Build(string name = "Car", Transform? parent = null) =>
-        Build(name, Vector3.Zero, Quaternion.Identity, parent);
-
-    public static GameObject Build(string name, Vector3 position, Quaternion rotation, Transform? parent = null)
+    /// <summary>The saloon: body and cabin boxes, four wheels (rear driven, rear handbrake). The police car shares it.</summary>
+    public static readonly VehicleDesign Design = new()
     {
-        var root = VehicleRig.Root(name, position, rotation, parent);
-        Saloon(root.transform, Paint, Paint, Paint);
-        var car = Rig(root, Mass);
-        car.maxSpeed = 110f;
-        car.maxEngineTorque = 235f;
-        return root;
-    }
+        Name = "Car",
+        Mass = Mass,
+        BodyCentre = new Vector3(0f, 0.76f, 0f),
+        BodySize = new Vector3(1.8f, 0.56f, 4.3f),
+        CentreOfMass = new Vector3(0f, 0.42f, 0.05f),
+        Boxes = [new BoxPart("CabinCollider", new Vector3(0f, 1.28f, -0.3f), new Vector3(1.56f, 0.5f, 2.05f))],
+        Wheels =
+        [
+            new WheelRow("F", Axle, Track, WheelRadius, WheelWidth, Travel, Steer: true, Drive: false, Handbrake: false),
+            new WheelRow("R", -Axle, Track, WheelRadius, WheelWidth, Travel, Steer: false, Drive: true, Handbrake: true),
+        ],
+        Car = new CarTuning { MaxSpeed = 110f, MaxEngineTorque = 235f },
+        Look = t => Saloon(t, Paint, Paint, Paint),
+        Seat = new DriverSeat
+        {
+            Hip = new Vector3(-0.4f, 0.7f, -0.15f),
+            WheelCentre = new Vector3(-0.4f, 1.08f, 0.35f),
+            WheelAxis = new Vector3(0f, 0.5f, -1f),
+            WheelRadius = 0.17f,
+            LeftHand = new Vector3(-0.57f, 1.1f, 0.33f),
+            RightHand = new Vector3(-0.23f, 1.1f, 0.33f),
+            LeftFoot = new Vector3(-0.5f, 0.5f, 0.62f),
+            RightFoot = new Vector3(-0.3f, 0.5f, 0.62f),
+            TorsoPitch = -8f,
+        },
+    };
 
-    /// <summary>The saloon's physics: body boxes, four wheels (rear driven, rear handbrake) and the controller.</summary>
-    internal static CarController Rig(GameObject root, float mass)
-    {
-        VehicleRig.Body(root, mass, new Vector3(0f, 0.76f, 0f), new Vector3(1.8f, 0.56f, 4.3f), new Vector3(0f, 0.42f, 0.05f));
-        VehicleRig.ExtraBox(root, "CabinCollider", new Vector3(0f, 1.28f, -0.3f), new Vector3(1.56f, 0.5f, 2.05f));
-        float share = mass / 4f;
-        VehicleRig.Wheel(root, "WheelFL", new Vector3(-Track, WheelRadius, Axle), WheelRadius, WheelWidth, Travel, share, true, false, false);
-        VehicleRig.Wheel(root, "WheelFR", new Vector3(Track, WheelRadius, Axle), WheelRadius, WheelWidth, Travel, share, true, false, false);
-        VehicleRig.Wheel(root, "WheelRL", new Vector3(-Track, WheelRadius, -Axle), WheelRadius, WheelWidth, Travel, share, false, true, true);
-        VehicleRig.Wheel(root, "WheelRR", new Vector3(Track, WheelRadius, -Axle), WheelRadius, WheelWidth, Travel, share, false, true, true);
-        var car = root.AddComponent<CarController>();
-        car.engineSound = VehicleRig.EngineSound(root);
-        return car;
-    }
+    public static GameObject Build(string name = "Car", Transform? parent = null) => VehicleKit.Build(Design, name, parent);
+
+    public static GameObject Build(string name, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        VehicleKit.Build(Design, name, position, rotation, parent);
 
     /// <summary>
     /// The saloon's look: a body in <paramref name="body"/>, doors and sills in <paramref name="doors"/>,
@@ -56,10 +63,10 @@ public static class CarPrefab
         ModelKit.Part("Bonnet", t, Mesh.Cube, body, new Vector3(0f, 1.03f, 1.35f), new Vector3(1.6f, 0.04f, 1.5f));
         ModelKit.Part("Boot", t, Mesh.Cube, body, new Vector3(0f, 1.03f, -1.72f), new Vector3(1.6f, 0.04f, 0.85f));
         // Cabin: side glass between the screens, sloped windscreen and rear screen, roof and pillars in paint.
-        ModelKit.Part("Glass", t, Mesh.Cube, VehicleRig.Glass, new Vector3(0f, 1.27f, -0.3f), new Vector3(1.54f, 0.46f, 1.3f));
+        ModelKit.Part("Glass", t, Mesh.Cube, VehicleRig.SeeThroughGlass, new Vector3(0f, 1.27f, -0.3f), new Vector3(1.54f, 0.46f, 1.3f));
         var back = Rotations.Euler(0f, 180f, 0f);
-        ModelKit.Part("Windscreen", t, Mesh.Wedge, VehicleRig.GlassLight, new Vector3(0f, 1.27f, 0.65f), new Vector3(1.54f, 0.46f, 0.6f), back);
-        ModelKit.Part("RearScreen", t, Mesh.Wedge, VehicleRig.GlassLight, new Vector3(0f, 1.27f, -1.2f), new Vector3(1.54f, 0.46f, 0.5f));
+        ModelKit.Part("Windscreen", t, Mesh.Wedge, VehicleRig.SeeThroughGlassLight, new Vector3(0f, 1.27f, 0.65f), new Vector3(1.54f, 0.46f, 0.6f), back);
+        ModelKit.Part("RearScreen", t, Mesh.Wedge, VehicleRig.SeeThroughGlassLight, new Vector3(0f, 1.27f, -1.2f), new Vector3(1.54f, 0.46f, 0.5f));
         ModelKit.Part("Roof", t, Mesh.Cube, roof, new Vector3(0f, 1.52f, -0.3f), new Vector3(1.58f, 0.07f, 1.36f));
         foreach (float x in stackalloc[] { -0.78f, 0.78f })
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
+using Engine.Rendering;
 using Game.Common;
 using Game.Platform.Aeroplane;
 
@@ -24,28 +25,53 @@ public static class CargoPlanePrefab
     const float MainWheelZ = -0.5f;
     const float MainWheelX = 1.6f;
 
-    public static AeroplaneController Build(Vector3 position, Quaternion rotation, Transform? parent = null)
+    public static readonly VehicleDesign Design = new()
     {
-        var root = PlaneModel.Build(Name, parent);
+        Name = Name,
+        Mass = Mass,
+        CentreOfMass = CentreOfMass,
+        Drag = 0f,
+        AngularDrag = 0.5f,
+        Boxes =
+        [
+            new BoxPart("FuselageCollider", new Vector3(0f, 3.2f, -0.5f), new Vector3(3.4f, 3.0f, 19f)),
+            new BoxPart("WingCollider", new Vector3(0f, 4.4f, 1.3f), new Vector3(28f, 1.4f, 3.6f)),
+            new BoxPart("FinCollider", new Vector3(0f, 6.5f, -10f), new Vector3(0.4f, 4.2f, 2.6f)),
+            new BoxPart("StabiliserCollider", new Vector3(0f, 8.5f, -10.4f), new Vector3(8f, 0.3f, 1.8f)),
+        ],
+        EngineHum = 0f,
+        Look = PlaneModel.Look,
+        Finish = Fit,
+        Seat = new DriverSeat
+        {
+            Hip = new Vector3(-0.4f, 3.85f, 8.5f),
+            WheelCentre = new Vector3(-0.4f, 4.05f, 8.9f),
+            WheelAxis = Vector3.UnitZ,
+            WheelTurn = 15f,
+            LeftHand = new Vector3(-0.45f, 4.1f, 8.9f),
+            RightHand = new Vector3(-0.35f, 4.1f, 8.9f),
+            LeftFoot = new Vector3(-0.5f, 3.5f, 9.2f),
+            RightFoot = new Vector3(-0.3f, 3.5f, 9.2f),
+            TorsoPitch = -4f,
+            Lean = 4f,
+            ObjectName = "Pilot",
+            Jacket = Color.Hex(0x556B2F),
+            Helmet = Color.Hex(0xE8E8E8),
+        },
+        Camera = ChaseStyle.Plane,
+    };
+
+    public static AeroplaneController Build(Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        VehicleKit.Build(Design, Name, position, rotation, parent).GetComponent<AeroplaneController>()!;
+
+    /// <summary>The tag, the door hinge, and the flight controller standing on three gear legs.</summary>
+    static void Fit(GameObject root)
+    {
         root.tag = Tags.AeroPlane;
         var t = root.transform;
-        t.SetPositionAndRotation(position, rotation);
-
-        Box(t, "FuselageCollider", new Vector3(0f, 3.2f, -0.5f), new Vector3(3.4f, 3.0f, 19f));
-        Box(t, "WingCollider", new Vector3(0f, 4.4f, 1.3f), new Vector3(28f, 1.4f, 3.6f));
-        Box(t, "FinCollider", new Vector3(0f, 6.5f, -10f), new Vector3(0.4f, 4.2f, 2.6f));
-        Box(t, "StabiliserCollider", new Vector3(0f, 8.5f, -10.4f), new Vector3(8f, 0.3f, 1.8f));
-
         var hinge = new GameObject(DoorHingeName);
         hinge.transform.SetParent(t, false);
         hinge.transform.localPosition = new Vector3(0f, 1.7f, -8f);
-
-        var rb = root.AddComponent<Rigidbody>();
-        rb.mass = Mass;
-        rb.drag = 0f;
-        rb.angularDrag = 0.5f;
-        rb.centerOfMass = CentreOfMass;
-        rb.interpolation = RigidbodyInterpolation.Interpolate;
 
         var plane = root.AddComponent<AeroplaneController>();
         float noseShare = (CentreOfMass.Z - MainWheelZ) / (NoseWheelZ - MainWheelZ);
@@ -57,17 +83,8 @@ public static class CargoPlanePrefab
             Leg("MainLeft", new Vector3(-MainWheelX, MountHeight, MainWheelZ), length, mainShare, false, true, t.Find("MainWheelL")),
             Leg("MainRight", new Vector3(MainWheelX, MountHeight, MainWheelZ), length, mainShare, false, true, t.Find("MainWheelR")),
         };
-        return plane;
     }
 
     static GearWheel Leg(string name, Vector3 mount, float length, float share, bool steers, bool brakes, Transform? wheel) =>
         new() { name = name, mount = mount, length = length, weightShare = share, steers = steers, brakes = brakes, wheel = wheel };
-
-    static void Box(Transform parent, string name, Vector3 centre, Vector3 size)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = centre;
-        go.AddComponent<BoxCollider>().size = size;
-    }
 }

@@ -8,17 +8,19 @@ namespace Game.Scenes.Kit.Vehicles;
 /// <summary>The look of the cargo aeroplane: a fat fuselage, high wings, a T-tail and four engines.</summary>
 public static class PlaneModel
 {
-    public static GameObject Build(string name, Transform? parent = null)
+    /// <summary>The look alone, on an object of its own (menus, copies for show).</summary>
+    public static GameObject Build(string name, Transform? parent = null) => ModelKit.Model(name, parent, Look);
+
+    /// <summary>Draws the look under <paramref name="t"/>.</summary>
+    public static void Look(Transform t)
     {
-        var root = new GameObject(name);
-        if (parent != null) root.transform.SetParent(parent, false);
-        var t = root.transform;
         var body = Color.Hex(0xE9ECEF);
         var trim = Color.Hex(0x2E86DE);
         var lying = Rotations.Euler(90f, 0f, 0f); // cylinders stand on Y; lay them along Z
         ModelKit.Part("Fuselage", t, Mesh.Cylinder, body, new Vector3(0f, 3f, 0f), new Vector3(3.6f, 8f, 3.6f), lying);
         ModelKit.Part("Nose", t, Mesh.Sphere, body, new Vector3(0f, 3f, 8f), new Vector3(3.6f, 3.4f, 4f));
-        ModelKit.Part("Cockpit", t, Mesh.Cube, Color.Hex(0x23384F), new Vector3(0f, 4.1f, 9.1f), new Vector3(1.8f, 0.6f, 0.9f));
+        // A raised glass canopy over the nose: the pilot's helmet shows in it.
+        ModelKit.Part("Cockpit", t, Mesh.Cube, VehicleRig.SeeThroughGlass, new Vector3(0f, 4.45f, 8.7f), new Vector3(1.7f, 0.7f, 1.5f));
         ModelKit.Part("Stripe", t, Mesh.Cube, trim, new Vector3(0f, 3f, 0f), new Vector3(3.65f, 0.35f, 15f));
         ModelKit.Part("TailCone", t, Mesh.Cube, body, new Vector3(0f, 3.9f, -9.5f), new Vector3(2.6f, 1.8f, 3.5f));
         ModelKit.Part("Fin", t, Mesh.Cube, trim, new Vector3(0f, 6.5f, -10f), new Vector3(0.3f, 4.2f, 2.6f));
@@ -36,6 +38,5 @@ public static class PlaneModel
         ModelKit.Wheel("NoseWheel", t, new Vector3(0f, 0.45f, 6.5f), 0.9f, 0.4f);
         ModelKit.Wheel("MainWheelL", t, new Vector3(-1.6f, 0.5f, -0.5f), 1.0f, 0.5f);
         ModelKit.Wheel("MainWheelR", t, new Vector3(1.6f, 0.5f, -0.5f), 1.0f, 0.5f);
-        return root;
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Audio;
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
@@ -20,44 +21,55 @@ public static class PoliceBikePrefab
     public const float Mass = 250f;
     const float WheelRadius = 0.32f, WheelWidth = 0.15f, Travel = 0.16f, Axle = 0.74f;
 
-    public static GameObject Build(string name, Transform? parent = null) => Build(name, Vector3.Zero, Quaternion.Identity, parent);
-
-    public static GameObject Build(string name, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public static readonly VehicleDesign Design = new()
     {
-        var root = VehicleRig.Root(name, position, rotation, parent);
-        // Everything drawn hangs under a pivot on the ground line, so the bike leans about its tyres.
-        var pivot = new GameObject("LeanPivot");
-        pivot.transform.SetParent(root.transform, false);
-        var t = pivot.transform;
-        var lights = Look(t);
-        Rider(t);
-        VehicleRig.Body(root, Mass, new Vector3(0f, 0.8f, 0f), new Vector3(0.46f, 0.62f, 1.8f), new Vector3(0f, 0.45f, 0f));
-        var front = VehicleRig.Wheel(root, "WheelF", new Vector3(0f, WheelRadius, Axle), WheelRadius, WheelWidth, Travel, Mass / 2f,
-            true, false, false, 1.8f);
-        var rear = VehicleRig.Wheel(root, "WheelR", new Vector3(0f, WheelRadius, -Axle), WheelRadius, WheelWidth, Travel, Mass / 2f,
-            false, true, true, 1.8f);
-        LeanWith(front, t);
-        LeanWith(rear, t);
-        root.GetComponent<Rigidbody>()!.angularDrag = 1.5f;
-        var bike = root.AddComponent<BikeController>();
-        bike.leanPivot = t;
-        bike.engineSound = VehicleRig.EngineSound(root, 150f);
-        var police = root.AddComponent<PoliceLights>();
-        police.redLamps = new[] { lights.red };
-        police.blueLamps = new[] { lights.blue };
-        return root;
-    }
+        Name = "PoliceBike",
+        Mass = Mass,
+        BodyCentre = new Vector3(0f, 0.8f, 0f),
+        BodySize = new Vector3(0.46f, 0.62f, 1.8f),
+        CentreOfMass = new Vector3(0f, 0.45f, 0f),
+        AngularDrag = 1.5f,
+        LeanPivot = true,
+        Wheels =
+        [
+            new WheelRow("F", Axle, 0f, WheelRadius, WheelWidth, Travel, Steer: true, Drive: false, Handbrake: false),
+            new WheelRow("R", -Axle, 0f, WheelRadius, WheelWidth, Travel, Steer: false, Drive: true, Handbrake: true),
+        ],
+        SpringFrequency = 1.8f,
+        EngineHum = 150f,
+        Look = Look,
+        Seat = new DriverSeat
+        {
+            Hip = new Vector3(0f, 0.98f, -0.3f),
+            WheelCentre = new Vector3(0f, 1.12f, 0.48f),
+            WheelAxis = Vector3.UnitY,
+            WheelTurn = 14f,
+            LeftHand = new Vector3(-0.3f, 1.12f, 0.46f),
+            RightHand = new Vector3(0.3f, 1.12f, 0.46f),
+            LeftFoot = new Vector3(-0.19f, 0.5f, 0.05f),
+            RightFoot = new Vector3(0.19f, 0.5f, 0.05f),
+            TorsoPitch = 35f,
+            Lean = 14f,
+            ObjectName = "Rider",
+            Jacket = Color.Hex(0x1F2E4D),
+            Helmet = White,
+        },
+        Finish = root =>
+        {
+            var bike = root.AddComponent<BikeController>();
+            bike.leanPivot = root.transform.Find(VehicleKit.LeanPivotName);
+            bike.engineSound = root.GetComponent<AudioSource>();
+            VehicleRig.PoliceLamps(root, "FlasherRed", "FlasherBlue");
+        },
+        Camera = ChaseStyle.Bike,
+    };
 
-    /// <summary>Moves a wheel's drawn tyre under the lean pivot, at its mount's place, so it leans with the bike.</summary>
-    static void LeanWith(CarWheel wheel, Transform pivot)
-    {
-        var anchor = new GameObject(wheel.name + "Anchor");
-        anchor.transform.SetParent(pivot, false);
-        anchor.transform.localPosition = wheel.transform.localPosition;
-        wheel.visual!.SetParent(anchor.transform, false);
-    }
+    public static GameObject Build(string name, Transform? parent = null) => VehicleKit.Build(Design, name, parent);
 
-    static (MeshRenderer red, MeshRenderer blue) Look(Transform t)
+    public static GameObject Build(string name, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        VehicleKit.Build(Design, name, position, rotation, parent);
+
+    static void Look(Transform t)
     {
         var dark = VehicleRig.Trim;
         var chrome = VehicleRig.Chrome;
@@ -89,33 +101,7 @@ public static class PoliceBikePrefab
         VehicleRig.Lamp("TailLamp", t, VehicleRig.TailLamp, new Vector3(0f, 0.86f, -1.02f), new Vector3(0.16f, 0.06f, 0.04f));
         // Flashers on a short mast behind the seat, and on the fairing's flanks.
         ModelKit.Part("Mast", t, Mesh.Cube, dark, new Vector3(0f, 1.08f, -0.7f), new Vector3(0.04f, 0.3f, 0.04f));
-        var red = VehicleRig.Lamp("FlasherRed", t, Color.Hex(0xFF2A2A), new Vector3(-0.09f, 1.25f, -0.7f), new Vector3(0.14f, 0.1f, 0.1f));
-        var blue = VehicleRig.Lamp("FlasherBlue", t, Color.Hex(0x2A6BFF), new Vector3(0.09f, 1.25f, -0.7f), new Vector3(0.14f, 0.1f, 0.1f));
-        return (red.GetComponent<MeshRenderer>()!, blue.GetComponent<MeshRenderer>()!);
-    }
-
-    /// <summary>A seated officer in a dark blue jacket and a white helmet.</summary>
-    static void Rider(Transform t)
-    {
-        var rider = new GameObject("Rider");
-        rider.transform.SetParent(t, false);
-        var r = rider.transform;
-        var jacket = Color.Hex(0x1F2E4D);
-        var trousers = Color.Hex(0x23262B);
-        ModelKit.Part("Torso", r, Mesh.Cube, jacket, new Vector3(0f, 1.3f, -0.18f), new Vector3(0.42f, 0.56f, 0.26f),
-            Rotations.Euler(22f, 0f, 0f));
-        ModelKit.Part("Vest", r, Mesh.Cube, Color.Hex(0xD7F23A), new Vector3(0f, 1.32f, -0.17f), new Vector3(0.43f, 0.2f, 0.27f),
-            Rotations.Euler(22f, 0f, 0f));
-        ModelKit.Part("Helmet", r, Mesh.Sphere, White, new Vector3(0f, 1.72f, -0.02f), new Vector3(0.3f, 0.3f, 0.32f));
-        ModelKit.Part("Visor", r, Mesh.Cube, VehicleRig.Glass, new Vector3(0f, 1.71f, 0.12f), new Vector3(0.22f, 0.1f, 0.06f));
-        foreach (float x in stackalloc[] { -1f, 1f })
-        {
-            ModelKit.Part("Arm", r, Mesh.Cube, jacket, new Vector3(x * 0.22f, 1.3f, 0.16f), new Vector3(0.1f, 0.1f, 0.5f),
-                Rotations.Euler(28f, 0f, 0f));
-            ModelKit.Part("Thigh", r, Mesh.Cube, trousers, new Vector3(x * 0.16f, 0.98f, -0.02f), new Vector3(0.14f, 0.14f, 0.46f));
-            ModelKit.Part("Shin", r, Mesh.Cube, trousers, new Vector3(x * 0.19f, 0.7f, 0.16f), new Vector3(0.12f, 0.46f, 0.13f),
-                Rotations.Euler(-15f, 0f, 0f));
-            ModelKit.Part("Boot", r, Mesh.Cube, Color.Hex(0x111111), new Vector3(x * 0.19f, 0.47f, 0.24f), new Vector3(0.12f, 0.1f, 0.22f));
-        }
+        VehicleRig.Lamp("FlasherRed", t, Color.Hex(0xFF2A2A), new Vector3(-0.09f, 1.25f, -0.7f), new Vector3(0.14f, 0.1f, 0.1f));
+        VehicleRig.Lamp("FlasherBlue", t, Color.Hex(0x2A6BFF), new Vector3(0.09f, 1.25f, -0.7f), new Vector3(0.14f, 0.1f, 0.1f));
     }
 }

@@ -15,40 +15,52 @@ public static class SuvPrefab
     const float WheelRadius = 0.42f, WheelWidth = 0.32f, Travel = 0.3f;
     const float Track = 0.86f, Axle = 1.45f;
 
-    public static GameObject Build(string name = "SUV", Transform? parent = null) =>
-        Build(name, Vector3.Zero, Quaternion.Identity, parent);
-
-    public static GameObject Build(string name, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public static readonly VehicleDesign Design = new()
     {
-        var root = VehicleRig.Root(name, position, rotation, parent);
-        Look(root.transform);
-        VehicleRig.Body(root, Mass, new Vector3(0f, 1.02f, 0f), new Vector3(1.96f, 0.64f, 4.6f), new Vector3(0f, 0.58f, 0.05f));
-        VehicleRig.ExtraBox(root, "CabinCollider", new Vector3(0f, 1.66f, -0.4f), new Vector3(1.84f, 0.64f, 2.9f));
-        float share = Mass / 4f;
-        VehicleRig.Wheel(root, "WheelFL", new Vector3(-Track, WheelRadius, Axle), WheelRadius, WheelWidth, Travel, share, true, true, false);
-        VehicleRig.Wheel(root, "WheelFR", new Vector3(Track, WheelRadius, Axle), WheelRadius, WheelWidth, Travel, share, true, true, false);
-        VehicleRig.Wheel(root, "WheelRL", new Vector3(-Track, WheelRadius, -Axle), WheelRadius, WheelWidth, Travel, share, false, true, true);
-        VehicleRig.Wheel(root, "WheelRR", new Vector3(Track, WheelRadius, -Axle), WheelRadius, WheelWidth, Travel, share, false, true, true);
-        var car = root.AddComponent<CarController>();
-        car.maxSpeed = 100f;
-        car.maxEngineTorque = 380f;
-        car.maxSteerAngle = 32f;
-        car.antiRoll = 16000f;
-        car.tyreForceHeight = 0.6f;
-        car.engineSound = VehicleRig.EngineSound(root, 75f);
-        return root;
-    }
+        Name = "SUV",
+        Mass = Mass,
+        BodyCentre = new Vector3(0f, 1.02f, 0f),
+        BodySize = new Vector3(1.96f, 0.64f, 4.6f),
+        CentreOfMass = new Vector3(0f, 0.58f, 0.05f),
+        Boxes = [new BoxPart("CabinCollider", new Vector3(0f, 1.66f, -0.4f), new Vector3(1.84f, 0.64f, 2.9f))],
+        Wheels =
+        [
+            new WheelRow("F", Axle, Track, WheelRadius, WheelWidth, Travel, Steer: true, Drive: true, Handbrake: false),
+            new WheelRow("R", -Axle, Track, WheelRadius, WheelWidth, Travel, Steer: false, Drive: true, Handbrake: true),
+        ],
+        Car = new CarTuning { MaxSpeed = 100f, MaxEngineTorque = 380f, MaxSteerAngle = 32f, AntiRoll = 16000f, TyreForceHeight = 0.6f },
+        EngineHum = 75f,
+        Look = Look,
+        Seat = new DriverSeat
+        {
+            Hip = new Vector3(-0.42f, 1.0f, -0.1f),
+            WheelCentre = new Vector3(-0.42f, 1.38f, 0.38f),
+            WheelAxis = new Vector3(0f, 0.5f, -1f),
+            WheelRadius = 0.17f,
+            LeftHand = new Vector3(-0.59f, 1.4f, 0.36f),
+            RightHand = new Vector3(-0.25f, 1.4f, 0.36f),
+            LeftFoot = new Vector3(-0.52f, 0.78f, 0.62f),
+            RightFoot = new Vector3(-0.32f, 0.78f, 0.62f),
+            TorsoPitch = -8f,
+            Jacket = Color.Hex(0x6B4226),
+        },
+    };
+
+    public static GameObject Build(string name = "SUV", Transform? parent = null) => VehicleKit.Build(Design, name, parent);
+
+    public static GameObject Build(string name, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        VehicleKit.Build(Design, name, position, rotation, parent);
 
     static void Look(Transform t)
     {
         var trim = VehicleRig.Trim;
         ModelKit.Part("Body", t, Mesh.Cube, Paint, new Vector3(0f, 1.02f, 0f), new Vector3(1.96f, 0.6f, 4.6f));
         ModelKit.Part("Bonnet", t, Mesh.Cube, Paint, new Vector3(0f, 1.34f, 1.55f), new Vector3(1.8f, 0.05f, 1.4f));
-        ModelKit.Part("Glass", t, Mesh.Cube, VehicleRig.Glass, new Vector3(0f, 1.66f, -0.42f), new Vector3(1.8f, 0.62f, 2.86f));
+        ModelKit.Part("Glass", t, Mesh.Cube, VehicleRig.SeeThroughGlass, new Vector3(0f, 1.66f, -0.42f), new Vector3(1.8f, 0.62f, 2.86f));
         ModelKit.Part("Roof", t, Mesh.Cube, Paint, new Vector3(0f, 2.0f, -0.42f), new Vector3(1.86f, 0.08f, 2.9f));
-        ModelKit.Part("Windscreen", t, Mesh.Cube, VehicleRig.GlassLight, new Vector3(0f, 1.66f, 1.02f), new Vector3(1.7f, 0.62f, 0.06f),
+        ModelKit.Part("Windscreen", t, Mesh.Cube, VehicleRig.SeeThroughGlassLight, new Vector3(0f, 1.66f, 1.02f), new Vector3(1.7f, 0.62f, 0.06f),
             Rotations.Euler(-14f, 0f, 0f));
-        ModelKit.Part("RearScreen", t, Mesh.Cube, VehicleRig.GlassLight, new Vector3(0f, 1.68f, -1.86f), new Vector3(1.6f, 0.5f, 0.04f));
+        ModelKit.Part("RearScreen", t, Mesh.Cube, VehicleRig.SeeThroughGlassLight, new Vector3(0f, 1.68f, -1.86f), new Vector3(1.6f, 0.5f, 0.04f));
         foreach (float x in stackalloc[] { -1f, 1f })
         {
             ModelKit.Part("PillarB", t, Mesh.Cube, Paint, new Vector3(x * 0.905f, 1.66f, -0.15f), new Vector3(0.04f, 0.62f, 0.14f));

@@ -10,15 +10,21 @@ public static class TruckModel
 {
     public static readonly Color CabColour = Color.Hex(0xD63B2F);
 
-    public static GameObject Build(string name, Transform? parent = null)
+    /// <summary>The look alone, on an object of its own (menus, copies for show).</summary>
+    public static GameObject Build(string name, Transform? parent = null) => ModelKit.Model(name, parent, Look);
+
+    /// <summary>Draws the look under <paramref name="t"/>.</summary>
+    public static void Look(Transform t)
     {
-        var root = new GameObject(name);
-        if (parent != null) root.transform.SetParent(parent, false);
-        var t = root.transform;
-        var glass = Color.Hex(0x9CC9E8);
         // Cab at the front (+Z).
-        ModelKit.Part("Cab", t, Mesh.Cube, CabColour, new Vector3(0f, 2.0f, 7.4f), new Vector3(2.6f, 2.4f, 2.4f));
-        ModelKit.Part("Windscreen", t, Mesh.Cube, glass, new Vector3(0f, 2.5f, 8.62f), new Vector3(2.2f, 1.0f, 0.05f));
+        // The cab's upper half is glass on corner pillars, so the driver shows.
+        ModelKit.Part("Cab", t, Mesh.Cube, CabColour, new Vector3(0f, 1.5f, 7.4f), new Vector3(2.6f, 1.4f, 2.4f));
+        ModelKit.Part("CabRoof", t, Mesh.Cube, CabColour, new Vector3(0f, 3.1f, 7.4f), new Vector3(2.6f, 0.2f, 2.4f));
+        foreach (float x in stackalloc[] { -1.25f, 1.25f })
+        foreach (float z in stackalloc[] { 6.25f, 8.55f })
+            ModelKit.Part("Pillar", t, Mesh.Cube, CabColour, new Vector3(x, 2.6f, z), new Vector3(0.1f, 0.8f, 0.1f));
+        ModelKit.Part("CabGlass", t, Mesh.Cube, VehicleRig.SeeThroughGlass, new Vector3(0f, 2.6f, 7.4f), new Vector3(2.5f, 0.8f, 2.3f));
+        ModelKit.Part("Windscreen", t, Mesh.Cube, VehicleRig.SeeThroughGlassLight, new Vector3(0f, 2.6f, 8.58f), new Vector3(2.3f, 0.8f, 0.04f));
         ModelKit.Part("Grille", t, Mesh.Cube, Color.Hex(0x2A2A2A), new Vector3(0f, 1.3f, 8.62f), new Vector3(2.0f, 0.6f, 0.05f));
         ModelKit.Part("LampL", t, Mesh.Cube, Color.Hex(0xFFF3C4), new Vector3(-0.95f, 1.3f, 8.64f), new Vector3(0.35f, 0.25f, 0.05f));
         ModelKit.Part("LampR", t, Mesh.Cube, Color.Hex(0xFFF3C4), new Vector3(0.95f, 1.3f, 8.64f), new Vector3(0.35f, 0.25f, 0.05f));
@@ -36,6 +42,5 @@ public static class TruckModel
             ModelKit.Wheel("WheelL", t, new Vector3(-1.3f, 0.55f, z), 1.1f, 0.45f);
             ModelKit.Wheel("WheelR", t, new Vector3(1.3f, 0.55f, z), 1.1f, 0.45f);
         }
-        return root;
     }
 }

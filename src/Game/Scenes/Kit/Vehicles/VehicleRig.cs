@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Platform.CarPhysics;
+using Game.Platform.Motorbike;
 using Game.Scenes.Kit.Dressing;
 
 namespace Game.Scenes.Kit.Vehicles;
@@ -118,6 +119,22 @@ public static class VehicleRig
         }
     }
 
+    /// <summary>Police lights flashing the lamps named <paramref name="red"/> and <paramref name="blue"/> anywhere under the root.</summary>
+    public static PoliceLights PoliceLamps(GameObject root, string red, string blue)
+    {
+        var lights = root.AddComponent<PoliceLights>();
+        var reds = new List<MeshRenderer>();
+        var blues = new List<MeshRenderer>();
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.gameObject.name == red) reds.Add(r);
+            else if (r.gameObject.name == blue) blues.Add(r);
+        }
+        lights.redLamps = reds.ToArray();
+        lights.blueLamps = blues.ToArray();
+        return lights;
+    }
+
     /// <summary>The engine's looping hum; the controller pitches it with the revs.</summary>
     public static AudioSource EngineSound(GameObject root, float baseFrequency = 90f)
     {
@@ -133,6 +150,9 @@ public static class VehicleRig
     public static readonly Color Glass = Color.Hex(0x23384F), GlassLight = Color.Hex(0x6E9CC4),
         Trim = Color.Hex(0x2B2D31), Chrome = Color.Hex(0xC9CDD2), HeadLamp = Color.Hex(0xFFF3C4),
         TailLamp = Color.Hex(0xD0222A), Indicator = Color.Hex(0xF2A33A);
+
+    /// <summary>Cabin glass the driver shows through.</summary>
+    public static readonly Color SeeThroughGlass = new(0.14f, 0.22f, 0.31f, 0.45f), SeeThroughGlassLight = new(0.43f, 0.61f, 0.77f, 0.4f);
 
     /// <summary>A glowing lamp part (head and tail lights read at dusk and in fog).</summary>
     public static GameObject Lamp(string name, Transform parent, Color colour, Vector3 position, Vector3 scale)

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Input;
 
-namespace Game.Scenes.Kit.Vehicles;
+namespace Game.Scenes.Kit.HandOver;
 
 /// <summary>One vehicle the proving ground can hand to the player, and how to hand it over.</summary>
 public sealed class VehicleEntry

@@ -1,4 +1,4 @@
-namespace Game.Tests;
+namespace TestSupport;
 
 /// <summary>
 /// Bytes a stretch of frames allocates once warm. The run is repeated and the least taken, so a

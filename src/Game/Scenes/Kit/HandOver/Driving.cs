@@ -1,0 +1,96 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Engine.Physics;
+using Game.Platform.Aeroplane;
+using Game.Platform.CarPhysics;
+using Game.Platform.Motorbike;
+using Game.Presentation;
+
+namespace Game.Scenes.Kit.HandOver;
+
+/// <summary>
+/// Hands a vehicle to the player and takes it back: its camera and on-screen controls come on
+/// and its controller takes the player's input, or all of that goes off. Every scene that lets the
+/// player change vehicles goes through here, so a vehicle is driven the same way everywhere.
+/// </summary>
+public static class Driving
+{
+    /// <summary>Gives the entry's vehicle to the player.</summary>
+    public static void Give(VehicleEntry entry)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        entry.camera?.SetActive(true);
+        entry.controls?.SetActive(true);
+        entry.aimCamera?.Invoke(entry.cameraTarget);
+        entry.setDriven?.Invoke(true);
+    }
+
+    /// <summary>Takes the entry's vehicle back: parked, its camera and controls off.</summary>
+    public static void Park(VehicleEntry entry)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        entry.setDriven?.Invoke(false);
+        entry.controls?.SetActive(false);
+        entry.camera?.SetActive(false);
+    }
+
+    /// <summary>
+    /// An entry for a vehicle built by the kit: what driving it means is read from its controller
+    /// (car, bike with its police lights, or aeroplane), the camera is aimed at it, and reset puts it
+    /// back where it stands now.
+    /// </summary>
+    public static VehicleEntry Entry(GameObject vehicle, KeyCode key, string label, GameObject? camera, ChaseCamera? chase,
+        GameObject? controls, string help = "")
+    {
+        ArgumentNullException.ThrowIfNull(vehicle);
+        Vector3 start = vehicle.transform.position;
+        Quaternion facing = vehicle.transform.rotation;
+        var entry = new VehicleEntry
+        {
+            key = key,
+            label = label,
+            vehicle = vehicle,
+            cameraTarget = vehicle.transform,
+            camera = camera,
+            controls = controls,
+            help = help,
+            setDriven = Controller(vehicle),
+            reset = () => Place(vehicle, start, facing),
+        };
+        if (chase != null) entry.aimCamera = target => chase.SetTarget(target);
+        return entry;
+    }
+
+    /// <summary>What handing the vehicle over switches: the controller's input flag (and engine, lights).</summary>
+    public static Action<bool>? Controller(GameObject vehicle)
+    {
+        if (vehicle.GetComponent<CarController>() is { } car)
+            return driven =>
+            {
+                car.canControl = driven;
+                if (driven) car.StartEngine();
+            };
+        if (vehicle.GetComponent<BikeController>() is { } bike)
+        {
+            var lights = vehicle.GetComponent<PoliceLights>();
+            return driven =>
+            {
+                bike.activeControl = driven;
+                if (lights != null) lights.isActive = driven;
+            };
+        }
+        if (vehicle.GetComponent<AeroplaneController>() is { } plane) return driven => plane.canControl = driven;
+        return null;
+    }
+
+    /// <summary>Puts a vehicle at a place and stops it.</summary>
+    public static void Place(GameObject vehicle, Vector3 position, Quaternion rotation)
+    {
+        vehicle.transform.SetPositionAndRotation(position, rotation);
+        var body = vehicle.GetComponent<Rigidbody>();
+        if (body == null) return;
+        body.velocity = Vector3.Zero;
+        body.angularVelocity = Vector3.Zero;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Device;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Common;
+using Game.Menus;
+
+namespace Game.Scenes.Kit;
+
+/// <summary>
+/// When a link (the privacy policy, the store page, more games) could not be opened in a browser,
+/// shows its address so the player can copy it or type it elsewhere. One object for the whole run,
+/// kept across scene loads like <see cref="SaveNotice"/>.
+/// </summary>
+public sealed class LinkNotice : Behaviour
+{
+    public const string ObjectName = "LinkNotice";
+    public const float ShowSeconds = 20f;
+    const int SortingOrder = 1001;
+
+    static LinkNotice? instance;
+
+    [NonSerialized] GameObject? panel;
+    [NonSerialized] Text? address, copyLabel;
+    [NonSerialized] float left;
+
+    public static LinkNotice? Current => instance;
+    public bool Showing => panel != null && panel.activeSelf;
+    public string ShownAddress => Showing && address != null ? address.text : "";
+    public Button? copyButton { get; private set; }
+    public Button? closeButton { get; private set; }
+
+    public static void Install()
+    {
+        SceneManager.sceneLoaded += static _ => EnsureExists();
+        Application.linkFailed += static url =>
+        {
+            EnsureExists();
+            instance!.Show(url);
+        };
+    }
+
+    public static void EnsureExists()
+    {
+        if (instance != null) return;
+        var canvas = UiFactory.CreateCanvas(ObjectName, SortingOrder);
+        DontDestroyOnLoad(canvas.gameObject);
+        instance = canvas.gameObject.AddComponent<LinkNotice>();
+        instance.Build(canvas.transform);
+    }
+
+    void Build(Transform root)
+    {
+        var size = new Vector2(820f, 150f);
+        var bg = UiFactory.CreateImage("Panel", root, new Color(0.05f, 0.07f, 0.12f, 0.96f), size);
+        MenuStyle.At(bg.rectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), size);
+        var title = MenuStyle.Label("Title", bg.transform, HudTexts.LinkNotOpened, 22, MenuStyle.TextDim, new Vector2(780f, 32f));
+        MenuStyle.At(title.rectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(780f, 32f));
+        address = MenuStyle.Label("Address", bg.transform, "", 24, MenuStyle.TextLight, new Vector2(780f, 36f));
+        address.fontStyle = FontStyle.Bold;
+        MenuStyle.At(address.rectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -46f), new Vector2(780f, 36f));
+
+        copyButton = MenuStyle.BigButton("CopyLink", bg.transform, HudTexts.CopyLink, new Vector2(200f, 48f), MenuStyle.Accent);
+        MenuStyle.At(copyButton.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-110f, 12f), new Vector2(200f, 48f));
+        copyButton.onClick.AddListener(Copy);
+        copyLabel = copyButton.GetComponentInChildren<Text>();
+        closeButton = MenuStyle.BigButton("CloseLink", bg.transform, HudTexts.CloseLink, new Vector2(200f, 48f), MenuStyle.Unlocked);
+        MenuStyle.At(closeButton.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(110f, 12f), new Vector2(200f, 48f));
+        closeButton.onClick.AddListener(Hide);
+        panel = bg.gameObject;
+        panel.SetActive(false);
+    }
+
+    void Show(string url)
+    {
+        if (panel == null || address == null) return;
+        address.text = url;
+        if (copyLabel != null) copyLabel.text = HudTexts.CopyLink;
+        left = ShowSeconds;
+        panel.SetActive(true);
+    }
+
+    void Copy()
+    {
+        if (address == null || copyLabel == null) return;
+        copyLabel.text = Application.CopyToClipboard(address.text) ? HudTexts.LinkCopied : HudTexts.CopyUnavailable;
+    }
+
+    void Hide()
+    {
+        if (panel != null) panel.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (!Showing) return;
+        left -= Time.unscaledDeltaTime;
+        if (left <= 0f) Hide();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Engine.UI;
+using Game.Platform.Aeroplane;
+using Game.Platform.Minimap;
+using Game.Transport;
+using FollowCamera = Game.Presentation.ChaseCamera;
+using RiderCamera = Game.Presentation.ChaseCamera;
+
+namespace Game.Scenes.Transport;
+
+/// <summary>
+/// Shows a player in a transport mission where to go and how fast they are going: the active goal
+/// (the first of <see cref="goals"/> that is switched on) as a dot on the minimap, held at its edge
+/// with the distance when out of range, and as a marker over the goal in the world, held at the
+/// window's edge when off screen; the customer's instruction as a one-line objective; and the speed
+/// of whatever is being driven or flown. All of it only while the mission runs.
+/// </summary>
+public sealed class MissionGuide : Behaviour
+{
+    public GamePlay? game;
+    /// <summary>Every goal of every level: drop points, destination bays, landing zones.</summary>
+    public GameObject[] goals = [];
+    /// <summary>The goal's minimap dot (its own object, moved onto the goal).</summary>
+    public MinimapMarker? mapMarker;
+    /// <summary>The world marker; its children are the pin, the arrow and the distance.</summary>
+    public WorldAnchor? worldMarker;
+    public GameObject? objectivePanel;
+    public Text? objectiveText;
+    public GameObject? speedPanel;
+    public Text? speedText;
+    /// <summary>The landing aid: shown while flying within <see cref="LandingAidRange"/> of a landing zone.</summary>
+    public GameObject? landingPanel;
+    public Text? landingHeight, landingDistance, landingCue;
+    public FollowCamera? carCamera;
+    public RiderCamera? bikeCamera;
+    public AeroplaneController? plane;
+
+    [NonSerialized] GameObject? goal;
+    [NonSerialized] int objectiveLevel = -1;
+    [NonSerialized] readonly ReadoutText speed = new(), height = new(), far = new();
+    [NonSerialized] int shownCue = -1;
+
+    /// <summary>Metres from a landing zone's near end at which the landing aid comes up.</summary>
+    public const float LandingAidRange = 2500f;
+    /// <summary>The approach path: degrees above the ground towards the touchdown point.</summary>
+    public const float GlideDegrees = 4f;
+    /// <summary>Within this share of the path's height (or 15 m) the cue reads "on the path".</summary>
+    const float GlideTolerance = 0.35f;
+
+    /// <summary>The goal the markers point at now, or null.</summary>
+    public GameObject? CurrentGoal => goal;
+
+    protected override void LateUpdate()
+    {
+        var g = game;
+        bool running = g != null && !g.gameEnd && !g.isLevelComplete && !g.isLevelFail;
+        GameObject? next = running ? FindGoal() : null;
+        if (!ReferenceEquals(next, goal))
+        {
+            goal = next;
+            if (worldMarker != null)
+            {
+                worldMarker.target = next != null ? next.transform : null;
+                worldMarker.gameObject.SetActive(next != null);
+            }
+            if (mapMarker != null) mapMarker.isActive = next != null;
+        }
+        if (goal != null && mapMarker != null) mapMarker.transform.position = goal.transform.position;
+
+        ShowObjective(running ? g : null);
+        ShowSpeed(running);
+        ShowLanding(running);
+    }
+
+    /// <summary>
+    /// Near a landing zone while flying: the height above it, the distance to its middle, and where
+    /// the aeroplane sits against a shallow approach path (too high, on it, too low).
+    /// </summary>
+    void ShowLanding(bool running)
+    {
+        bool on = false;
+        if (running && goal != null && plane != null && plane.isAirborne && goal.CompareTag(Game.Common.Tags.PlaneDropPoint))
+        {
+            Vector3 p = plane.transform.position, z = goal.transform.position;
+            float dx = p.X - z.X, dz = p.Z - z.Z;
+            float distance = MathF.Sqrt(dx * dx + dz * dz);
+            if (distance < LandingAidRange)
+            {
+                on = true;
+                float above = p.Y - z.Y;
+                float path = distance * MathF.Tan(GlideDegrees * MathF.PI / 180f);
+                float slack = MathF.Max(15f, path * GlideTolerance);
+                int cue = above > path + slack ? 0 : above < path - slack ? 2 : 1;
+                // Each part is its own text from made-once strings: nothing is built per frame.
+                if (landingHeight != null) landingHeight.text = height.Format(MathF.Max(0f, above));
+                if (landingDistance != null) landingDistance.text = far.Format(distance);
+                if (cue != shownCue && landingCue != null)
+                {
+                    shownCue = cue;
+                    landingCue.text = cue == 0 ? Game.Common.HudTexts.GlideHigh : cue == 2 ? Game.Common.HudTexts.GlideLow : Game.Common.HudTexts.GlideOn;
+                }
+            }
+        }
+        if (landingPanel != null && landingPanel.activeSelf != on) landingPanel.SetActive(on);
+    }
+
+    GameObject? FindGoal()
+    {
+        for (int i = 0; i < goals.Length; i++)
+        {
+            var go = goals[i];
+            if (go != null && go.activeInHierarchy) return go;
+        }
+        return null;
+    }
+
+    void ShowObjective(GamePlay? g)
+    {
+        var lines = g?.Mission?.customerDialog;
+        bool on = lines is { Length: > 0 };
+        if (objectivePanel != null && objectivePanel.activeSelf != on) objectivePanel.SetActive(on);
+        if (!on || objectiveText == null || objectiveLevel == g!.levelNo) return;
+        // The customer's last line is the instruction ("Park on the marked bay and wait.").
+        objectiveLevel = g.levelNo;
+        objectiveText.text = lines![^1];
+    }
+
+    void ShowSpeed(bool running)
+    {
+        float kmh = -1f;
+        if (running)
+        {
+            if (plane != null && plane.isActiveAndEnabled && plane.enabled && game?.AeroplaneCamera is { activeSelf: true }) kmh = MathF.Abs(plane.speed);
+            else if (carCamera != null && carCamera.isActiveAndEnabled && carCamera.target != null) kmh = SpeedOf(carCamera.target);
+            else if (bikeCamera != null && bikeCamera.isActiveAndEnabled && bikeCamera.target != null) kmh = SpeedOf(bikeCamera.target);
+        }
+        bool on = kmh >= 0f;
+        if (speedPanel != null && speedPanel.activeSelf != on) speedPanel.SetActive(on);
+        if (on && speedText != null) speedText.text = speed.Format(kmh);
+    }
+
+    static float SpeedOf(Transform t)
+    {
+        var body = t.gameObject.GetComponentInParent<Rigidbody>();
+        return body == null ? 0f : new Vector3(body.velocity.X, 0f, body.velocity.Z).Length() * 3.6f;
+    }
+}
