@@ -50,6 +50,7 @@ public sealed class InputBindings
         t.Set(new Button("Rudder Right", [KeyCode.E], [GamepadButton.RightShoulder]));
         t.Set(new Button("Climb", [KeyCode.U], [GamepadButton.North]));
         t.Set(new Button("Descend", [KeyCode.I], []));
+        t.Set(new Button("Reset Vehicle", [KeyCode.R], []));
         t.Set(new Axis("Horizontal", [KeyCode.D, KeyCode.RightArrow], [KeyCode.A, KeyCode.LeftArrow],
             [GamepadButton.DPadRight], [GamepadButton.DPadLeft], GamepadAxis.LeftX, false));
         t.Set(new Axis("Vertical", [KeyCode.W, KeyCode.UpArrow], [KeyCode.S, KeyCode.DownArrow],

@@ -11,4 +11,6 @@ public static class ActionNames
     public const string Climb = "Climb";
     public const string Descend = "Descend";
     public const string Cancel = "Cancel";
+    /// <summary>Puts the driven vehicle back on the road.</summary>
+    public const string ResetVehicle = "Reset Vehicle";
 }

@@ -13,6 +13,7 @@ public static class ControlActions
         Axis("Right", "Steer right", InputNames.Horizontal, +1),
         Button("Jump", "Jump / handbrake / brakes", ControlGroup.Common, InputNames.Jump),
         Button("Pause", "Pause / resume", ControlGroup.Common, ActionNames.Pause),
+        Button("Reset", "Back on the road", ControlGroup.Common, ActionNames.ResetVehicle),
         Button("Boost", "Boost", ControlGroup.Driving, InputNames.Sprint),
         Button("ThrottleUp", "Aeroplane: throttle up", ControlGroup.Aeroplane, ActionNames.ThrottleUp),
         Button("ThrottleDown", "Aeroplane: throttle down", ControlGroup.Aeroplane, ActionNames.ThrottleDown),

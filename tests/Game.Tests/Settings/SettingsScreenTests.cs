@@ -117,7 +117,7 @@ public sealed class SettingsScreenTests : IDisposable
 
         Click("SettingsBtn");
         Click("TabCONTROLS");
-        Click("ResetBtn");
+        Click("DefaultsBtn");
         Assert.Equal(KeyCode.W, b.Key(ControlActions.IndexOf("Forward"), 0));
         Assert.Equal(KeyCode.Space, b.Key(ControlActions.IndexOf("Jump"), 0));
         Assert.Equal("W,UpArrow;DPadUp", Prefs.GetString(SettingsKeys.BindPrefix + "Forward"));

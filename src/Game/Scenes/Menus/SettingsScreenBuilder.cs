@@ -69,7 +69,7 @@ public static class SettingsScreenBuilder
         status.rectTransform.Place(Vector2.Zero, new Vector2(1f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(-200f, 0f));
         status.rectTransform.offsetMin = Vector2.Zero;
         status.rectTransform.offsetMax = new Vector2(-196f, 0f);
-        var reset = MenuStyle.BigButton("ResetBtn", footer.transform, "RESET TO DEFAULTS", new Vector2(190f, 34f), MenuStyle.Locked);
+        var reset = MenuStyle.BigButton("DefaultsBtn", footer.transform, "RESET TO DEFAULTS", new Vector2(190f, 34f), MenuStyle.Locked);
         reset.GetComponentInChildren<Text>()!.fontSize = 15;
         reset.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(190f, 34f));
         reset.onClick.AddListener(screen.ResetPage);

@@ -11,6 +11,7 @@ using Game.Platform.Minimap;
 using Game.Platform.Motorbike;
 using Game.Scenes.Kit.Cameras;
 using Game.Scenes.Kit.Vehicles;
+using Game.Settings;
 using Game.Transport;
 
 namespace Game.Scenes.Transport;
@@ -191,7 +192,8 @@ public static class TransportHud
         reset.roads = [.. l.roads];
         reset.carCamera = g.CarCamera!.GetComponent<Game.Presentation.ChaseCamera>();
         reset.bikeCamera = g.BikeCamera!.GetComponent<Game.Presentation.ChaseCamera>();
-        var resetBtn = Small("ResetBtn", root, "RESET\n(R)", new Vector2(-238f, -262f));
+        var resetBtn = Small("ResetBtn", root, "RESET\n({Reset})", new Vector2(-238f, -262f));
+        KeyHint.On(resetBtn.GetComponentInChildren<Text>()!, "RESET\n({Reset})");
         resetBtn.onClick.AddListener(() => reset.ResetVehicle());
 
         guide.carCamera = g.CarCamera!.GetComponent<Game.Presentation.ChaseCamera>();
