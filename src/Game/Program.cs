@@ -112,7 +112,7 @@ public static class Program
             Console.Error.WriteLine("CargoRush: " + HudTexts.FolderInUseConsole + DataFolder.Path);
             SaveProblems.MakeReadOnly();
         }
-        Prefs.LoadOnly(PrefKeys.Known, PrefKeys.NumberedPrefixes);
+        Prefs.LoadOnly(PrefKeys.Known.Concat(Settings.GameSettings.StoredKeys), PrefKeys.NumberedPrefixes);
         // Open the settings now, so a store that cannot be used is found (and reported) at start-up.
         if (!Prefs.IsPersistent) Debug.LogWarning("Settings are kept in memory only this session");
         return true;

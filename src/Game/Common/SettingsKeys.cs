@@ -29,7 +29,4 @@ public static class SettingsKeys
     public const string HoldToRepeat = "Settings.HoldToRepeat";
     /// <summary>Followed by the action's id: "Settings.Bind.Forward".</summary>
     public const string BindPrefix = "Settings.Bind.";
-
-    /// <summary>Log line for a stored value that cannot be used; {0} key, {1} the default used instead.</summary>
-    public const string BadValueLog = "settings: {0} holds an unusable value; using {1}";
 }

@@ -231,7 +231,7 @@ public sealed class ControlBindings
             }
             else
             {
-                Debug.LogWarning(string.Format(SettingsKeys.BadValueLog, key, b.Format(i)));
+                Debug.LogWarning(string.Format(LogLines.SettingBadValue, key, b.Format(i)));
             }
         }
         // Hand-edited entries may clash: such an entry goes back to its default.
@@ -239,7 +239,7 @@ public sealed class ControlBindings
         {
             if (!stored[i] || !b.Clashes(i, all.Count)) continue;
             b.ResetAction(i);
-            Debug.LogWarning(string.Format(SettingsKeys.BadValueLog, KeyFor(all[i]), b.Format(i)));
+            Debug.LogWarning(string.Format(LogLines.SettingBadValue, KeyFor(all[i]), b.Format(i)));
         }
         // Rarely a default then clashes with another stored entry: the default gives the key up.
         for (int i = 0; i < all.Count; i++)

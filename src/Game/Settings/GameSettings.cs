@@ -52,6 +52,18 @@ public sealed class GameSettings
     /// <summary>The chosen preset, or the one that holds 60 fps here: low on a software renderer, high otherwise.</summary>
     public QualityPreset EffectiveQuality => quality ?? (Display.softwareRenderer ? QualityPreset.Low : QualityPreset.High);
 
+    /// <summary>Every key the settings are kept under, bindings included (the store loads only keys it is told of).</summary>
+    public static IEnumerable<string> StoredKeys
+    {
+        get
+        {
+            foreach (var f in typeof(SettingsKeys).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+                if (f.IsLiteral && f.FieldType == typeof(string) && f.Name != nameof(SettingsKeys.BindPrefix) && f.Name != nameof(LogLines.SettingBadValue))
+                    yield return (string)f.GetRawConstantValue()!;
+            foreach (var a in ControlActions.All) yield return ControlBindings.KeyFor(a);
+        }
+    }
+
     // ---- reading ----
 
     public static GameSettings Load()
@@ -85,7 +97,7 @@ public sealed class GameSettings
         return s;
     }
 
-    static void Bad(string key, string fallback) => Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, SettingsKeys.BadValueLog, key, fallback));
+    static void Bad(string key, string fallback) => Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, LogLines.SettingBadValue, key, fallback));
 
     static float ReadFloat(string key, float min, float max, float fallback)
     {

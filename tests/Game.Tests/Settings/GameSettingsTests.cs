@@ -116,4 +116,29 @@ public sealed class GameSettingsTests : IDisposable
         Assert.Equal(expected, s.resolution.ToString());
         Assert.Equal(quiet ? before : before + 1, Debug.Lines.Count);
     }
+
+    [Fact]
+    public void TheStoreLoadsTheSettingsKeysWhenItLoadsOnlyKnownKeys()
+    {
+        using var folder = new TempFolder();
+        Prefs.LoadOnly(PrefKeys.Known.Concat(GameSettings.StoredKeys), PrefKeys.NumberedPrefixes);
+        try
+        {
+            Prefs.Open(folder.File("prefs.db"));
+            var s = new GameSettings { uiScale = 1.5f, windowMode = WindowMode.Borderless };
+            s.bindings.AssignKey(ControlActions.IndexOf("Pause"), 1, Engine.Input.KeyCode.Q);
+            s.Save();
+            Prefs.Close();
+            Prefs.Open(folder.File("prefs.db"));
+            var back = GameSettings.Load();
+            Assert.Equal(1.5f, back.uiScale);
+            Assert.Equal(WindowMode.Borderless, back.windowMode);
+            Assert.Equal("Esc / Q", back.bindings.KeyLabel(ControlActions.IndexOf("Pause")));
+        }
+        finally
+        {
+            Prefs.Close();
+            Prefs.LoadOnly(null, null);
+        }
+    }
 }

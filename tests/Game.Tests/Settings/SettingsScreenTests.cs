@@ -11,7 +11,6 @@ using Game.Common;
 using Game.Menus;
 using Game.Scenes;
 using Game.Settings;
-using Game.Tests.Menus;
 
 namespace Game.Tests.Settings;
 

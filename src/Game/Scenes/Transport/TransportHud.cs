@@ -64,6 +64,7 @@ public static class TransportHud
 
         // Top-right buttons: pause, volume, police lights, steering modes.
         var pause = Small("PauseBtn", root, "II", new Vector2(-16f, -262f));
+        KeyHint.On(pause.GetComponentInChildren<Text>()!, "II\n{Pause}");
         pause.onClick.AddListener(g.PauseUnPause);
         pause.gameObject.AddComponent<PauseKey>().game = g;
         g.volumeBtn = Small("volumeBtn", root, "VOL", new Vector2(-90f, -262f));
