@@ -51,6 +51,9 @@ public sealed class InputBindings
         t.Set(new Button("Climb", [KeyCode.U], [GamepadButton.North]));
         t.Set(new Button("Descend", [KeyCode.I], []));
         t.Set(new Button("Reset Vehicle", [KeyCode.R], []));
+        t.Set(new Button("Fire Gun", [KeyCode.F, KeyCode.Alpha1], [GamepadButton.RightShoulder]));
+        t.Set(new Button("Fire Bomb", [KeyCode.G, KeyCode.Alpha2], [GamepadButton.West]));
+        t.Set(new Button("Fire Missile", [KeyCode.H, KeyCode.Alpha3], [GamepadButton.East]));
         t.Set(new Axis("Horizontal", [KeyCode.D, KeyCode.RightArrow], [KeyCode.A, KeyCode.LeftArrow],
             [GamepadButton.DPadRight], [GamepadButton.DPadLeft], GamepadAxis.LeftX, false));
         t.Set(new Axis("Vertical", [KeyCode.W, KeyCode.UpArrow], [KeyCode.S, KeyCode.DownArrow],

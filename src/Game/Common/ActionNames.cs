@@ -11,6 +11,9 @@ public static class ActionNames
     public const string Climb = "Climb";
     public const string Descend = "Descend";
     public const string Cancel = "Cancel";
+    public const string FireGun = "Fire Gun";
+    public const string FireBomb = "Fire Bomb";
+    public const string FireMissile = "Fire Missile";
     /// <summary>Puts the driven vehicle back on the road.</summary>
     public const string ResetVehicle = "Reset Vehicle";
 }

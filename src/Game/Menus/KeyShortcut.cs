@@ -12,11 +12,13 @@ namespace Game.Menus;
 public sealed class KeyShortcut : Behaviour
 {
     public string action = ActionNames.Cancel;
+    /// <summary>A fixed key instead of the virtual button (None: the button).</summary>
+    public KeyCode key = KeyCode.None;
     public Button? button;
 
     protected override void Update()
     {
-        if (button == null || !Input.GetButtonDown(action)) return;
+        if (button == null || !(key != KeyCode.None ? Input.GetKeyDown(key) : Input.GetButtonDown(action))) return;
         if (UiSystem.CanTakeFocus(button)) button.onClick.Invoke();
     }
 }

@@ -21,6 +21,9 @@ public static class ControlActions
         Button("RudderRight", "Aeroplane: rudder right", ControlGroup.Aeroplane, ActionNames.RudderRight),
         Button("Climb", "Helicopter: climb", ControlGroup.Helicopter, ActionNames.Climb),
         Button("Descend", "Helicopter: descend", ControlGroup.Helicopter, ActionNames.Descend),
+        Button("FireGun", "Combat: gun", ControlGroup.Combat, ActionNames.FireGun),
+        Button("FireBomb", "Combat: bomb", ControlGroup.Combat, ActionNames.FireBomb),
+        Button("FireMissile", "Combat: missile", ControlGroup.Combat, ActionNames.FireMissile),
         Button("Cancel", "Menus: back", ControlGroup.Menus, ActionNames.Cancel),
     ];
 

@@ -10,5 +10,7 @@ public enum ControlGroup
     Driving,
     Aeroplane,
     Helicopter,
+    /// <summary>The armed car and the gunship's weapons.</summary>
+    Combat,
     Menus,
 }
