@@ -250,4 +250,21 @@ public sealed class SettingsScreenTests : IDisposable
         Key(KeyCode.Escape);
         Assert.False(game.Pause_pnl.activeSelf);
     }
+
+    [Fact]
+    public void TheCombatPauseKeyLeavesTheScreenAloneToo()
+    {
+        var h = Game.Tests.Scenes.Combat.CombatScene.Direct(1);
+        var g = Game.Tests.Scenes.Combat.CombatScene.Game;
+        void Tap(KeyCode k) { h.Input.Press(k); h.Step(1); h.Input.Release(k); h.Step(1); }
+        Tap(KeyCode.P);
+        Assert.True(g.pausePanel!.activeSelf);
+        g.pausePanel.transform.Find("SettingsBtn")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.NotNull(SettingsScreen.open);
+        Tap(KeyCode.Escape);
+        Assert.Null(SettingsScreen.open);
+        Assert.True(g.pausePanel.activeSelf);
+        Tap(KeyCode.Escape);
+        Assert.False(g.pausePanel.activeSelf);
+    }
 }
