@@ -83,8 +83,8 @@ public static class CombatHud
         g.TutorialPanel = Tutorial(g, panels, flying);
         g.pausePanel = Outcome("pausePanel", panels, "PAUSED", "The clock is stopped; the fight is not.", MenuStyle.Accent,
             ("RESUME", g.onResume), ("RESTART", g.Restart), ("MENU", g.MainMenu));
-        g.pausePanel.GetComponent<RectTransform>()!.sizeDelta = new Vector2(560f, 500f);
-        SettingsButton.AddTo(g.pausePanel);
+        g.pausePanel.GetComponent<RectTransform>()!.sizeDelta = new Vector2(560f, 440f);
+        SettingsButton.AddTo(g.pausePanel).rectTransform.sizeDelta = new Vector2(300f, 52f);
         g.levelupPnl = Outcome("levelupPnl", panels, "MISSION COMPLETE", "Area secured. Well fought.", MenuStyle.Accent,
             ("NEXT", g.NextLevel), ("RESTART", g.Restart), ("MENU", g.MainMenu));
         g.levelfailPnl = Outcome("levelfailPnl", panels, "MISSION FAILED", "Regroup and try again.", MenuStyle.Danger,
