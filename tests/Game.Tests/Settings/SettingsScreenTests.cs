@@ -102,6 +102,19 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.NotNull(SettingsScreen.open);
 
         Assert.Equal("Space,UpArrow;DPadUp", Prefs.GetString(SettingsKeys.BindPrefix + "Forward"));
+
+        // A pad cell waits for a pad button.
+        host.Input.GamepadAvailable = true;
+        Click(Cell("Boost", SettingsScreen.PadSlot));
+        Key(KeyCode.K); // a key does not bind a pad cell
+        Assert.True(screen.Capturing);
+        host.Input.SetGamepadButton(GamepadButton.North, true);
+        host.Step(1);
+        host.Input.SetGamepadButton(GamepadButton.North, false);
+        host.Step(1);
+        Assert.False(screen.Capturing);
+        Assert.Equal("Y", b.PadLabel(ControlActions.IndexOf("Boost")));
+        Assert.Equal("Y", b.PadLabel(ControlActions.IndexOf("ThrottleUp"))); // the aeroplane's: another vehicle, shared
         Key(KeyCode.Escape);
         Assert.Null(SettingsScreen.open);
         Assert.Null(GameObject.Find("SettingsCanvas"));
