@@ -223,7 +223,7 @@ public static class Input
         axes.Clear();
         axisIndex.Clear();
 
-        foreach (var b in bindings.Buttons) AddButton(b.Name, [.. b.Keys], [.. b.Pad]);
+        foreach (var b in bindings.Buttons) buttons[AddButton(b.Name, [.. b.Keys], [.. b.Pad])].Repeats = b.Repeats;
         foreach (var a in bindings.Axes)
             AddAxis(VirtualAxis.Move(a.Name, [.. a.Positive], [.. a.Negative], [.. a.PositivePad], [.. a.NegativePad], a.Stick, a.AddTriggers));
         AddAxis(VirtualAxis.Of("Mouse X", VirtualAxis.Kind.MouseX));
@@ -401,7 +401,7 @@ public static class Input
             for (int k = 0; k < b.Keys.Length && !down; k++) down = keyNow[(int)b.Keys[k]];
             for (int k = 0; k < b.PadButtons.Length && !down; k++) down = padNow[(int)b.PadButtons[k]];
             b.Now = down;
-            if (holdRepeats && down && b.Prev)
+            if (holdRepeats && b.Repeats && down && b.Prev)
             {
                 b.HeldFor += dt;
                 // Looks released for this one frame, so GetButtonDown sees a new press.

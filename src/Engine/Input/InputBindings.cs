@@ -7,7 +7,8 @@ namespace Engine.Input;
 /// </summary>
 public sealed class InputBindings
 {
-    public sealed record Button(string Name, KeyCode[] Keys, GamepadButton[] Pad);
+    /// <summary>A button; <paramref name="Repeats"/> false keeps it out of hold-to-repeat (a held pause key must not flicker the pause).</summary>
+    public sealed record Button(string Name, KeyCode[] Keys, GamepadButton[] Pad, bool Repeats = true);
 
     /// <summary>A two-way axis: keys and d-pad buttons each way (smoothed) and a stick (direct).</summary>
     public sealed record Axis(string Name, KeyCode[] Positive, KeyCode[] Negative, GamepadButton[] PositivePad,
@@ -41,9 +42,9 @@ public sealed class InputBindings
         t.Set(new Button("Sprint", [KeyCode.LeftShift, KeyCode.RightShift], [GamepadButton.West, GamepadButton.LeftShoulder]));
         t.Set(new Button("Jump", [KeyCode.Space], [GamepadButton.South]));
         t.Set(new Button("Fire1", [KeyCode.LeftControl, KeyCode.Mouse0], [GamepadButton.RightShoulder]));
-        t.Set(new Button("Submit", [KeyCode.Return], [GamepadButton.South]));
-        t.Set(new Button("Cancel", [KeyCode.Escape], [GamepadButton.East]));
-        t.Set(new Button("Pause", [KeyCode.Escape, KeyCode.P], [GamepadButton.Start]));
+        t.Set(new Button("Submit", [KeyCode.Return], [GamepadButton.South], Repeats: false));
+        t.Set(new Button("Cancel", [KeyCode.Escape], [GamepadButton.East], Repeats: false));
+        t.Set(new Button("Pause", [KeyCode.Escape, KeyCode.P], [GamepadButton.Start], Repeats: false));
         t.Set(new Button("Throttle Up", [KeyCode.LeftShift, KeyCode.RightShift], [GamepadButton.North]));
         t.Set(new Button("Throttle Down", [KeyCode.LeftControl, KeyCode.RightControl], [GamepadButton.West]));
         t.Set(new Button("Rudder Left", [KeyCode.Q], [GamepadButton.LeftShoulder]));

@@ -15,6 +15,9 @@ internal sealed class VirtualButton
 
     public bool Now, Prev;
 
+    /// <summary>Takes part in hold-to-repeat.</summary>
+    public bool Repeats = true;
+
     /// <summary>Seconds held since the last (repeated) press, for hold-to-repeat.</summary>
     public float HeldFor;
 

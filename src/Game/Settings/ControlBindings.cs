@@ -149,7 +149,8 @@ public sealed class ControlBindings
         {
             var a = all[i];
             if (a.IsAxis) continue;
-            t.Set(new InputBindings.Button(a.Target, Bound(keys[i]), pads[i]));
+            var b = t.FindButton(a.Target);
+            t.Set(b != null ? b with { Keys = Bound(keys[i]), Pad = pads[i] } : new InputBindings.Button(a.Target, Bound(keys[i]), pads[i]));
         }
         foreach (var axis in t.Axes.ToArray())
         {

@@ -82,22 +82,24 @@ public class InputBindingsTests
     [Fact]
     public void HoldingAButtonPressesItAgainOnlyWhenAskedFor()
     {
-        int Presses(bool repeat)
+        int Presses(string button, KeyCode key, bool repeat)
         {
             InputApi.holdRepeats = repeat;
-            Dev.Press(KeyCode.Space);
+            Dev.Press(key);
             int n = 0;
             for (int i = 0; i < 60; i++) // one second held
             {
                 host.Step();
-                if (InputApi.GetButtonDown("Jump")) n++;
+                if (InputApi.GetButtonDown(button)) n++;
             }
-            Dev.Release(KeyCode.Space);
+            Dev.Release(key);
             host.Step(2);
             return n;
         }
-        Assert.Equal(1, Presses(false));
+        Assert.Equal(1, Presses("Jump", KeyCode.Space, false));
         // The press, then again at 0.5 s and every 0.2 s: 0.5, 0.7, 0.9.
-        Assert.Equal(4, Presses(true));
+        Assert.Equal(4, Presses("Jump", KeyCode.Space, true));
+        // A held pause key pauses once: it would flicker the panel otherwise.
+        Assert.Equal(1, Presses("Pause", KeyCode.P, true));
     }
 }
