@@ -165,6 +165,8 @@ public sealed class SettingsScreenTests : IDisposable
         // The screen fits 640x360 units, so at 1280x720 it grows the full 200 %.
         Assert.Equal(2f, GameObject.Find("SettingsCanvas")!.GetComponent<Canvas>()!.scaleFactor, 3);
         screen.Close();
+        host.Step(1);
+        Assert.Equal(0.5f, GameObject.Find("SoundBtn")!.GetComponent<Slider>()!.value, 3); // the title screen's slider follows
 
         Prefs.Close();
         Runtime.ResetForTests();
