@@ -186,6 +186,8 @@ public static class Program
             Prefs.SetInt(PrefKeys.CurrentLevel, fpsLevel);
             host.VSync = false;
             host.OnFrameDrawn = new Bench.WindowFpsProbe().OnFrame;
+            // Measured at full detail whatever the machine would pick, so runs compare.
+            Settings.GameSettings.Current.quality = Settings.QualityPreset.High;
         }
         if (Bench.CombatBench.WindowRequested)
         {

@@ -32,7 +32,6 @@ public sealed class SettingsScreen : Behaviour
     public Text? status;
     public GameObject? prompt;
     public Text? promptText;
-    public Button? resetButton;
 
     /// <summary>Rewrites every value shown after a change that may touch others (reset, swap, a key the host handles).</summary>
     public readonly List<Action> refreshers = new();

@@ -98,7 +98,6 @@ public static class SettingsScreenBuilder
         screen.status = status;
         screen.prompt = prompt.gameObject;
         screen.promptText = promptText;
-        screen.resetButton = reset;
         screen.ShowPage(0);
         screen.RefreshAll();
         tabs[0].gameObject.AddComponent<FocusWhenShown>();
