@@ -186,8 +186,6 @@ public static class Program
             Prefs.SetInt(PrefKeys.CurrentLevel, fpsLevel);
             host.VSync = false;
             host.OnFrameDrawn = new Bench.WindowFpsProbe().OnFrame;
-            // Measured at full detail whatever the machine would pick, so runs compare.
-            Settings.GameSettings.Current.quality = Settings.QualityPreset.High;
         }
         if (Bench.CombatBench.WindowRequested)
         {
@@ -200,6 +198,8 @@ public static class Program
             host.VSync = false;
             host.OnFrameDrawn = Bench.ParticleBench.OnWindowFrame;
         }
+        // Frame-rate probes measure at full detail whatever the machine would pick, so runs compare.
+        if (host.OnFrameDrawn != null) Settings.GameSettings.Current.quality = Settings.QualityPreset.High;
         int code = host.Run(first);
         Application.clipboardWriter = null; // the window's clipboard went with it
         if (reportStart) Console.WriteLine("peak-mb " + Process.GetCurrentProcess().PeakWorkingSet64 / 1048576);
