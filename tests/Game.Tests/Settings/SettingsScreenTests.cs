@@ -259,6 +259,12 @@ public sealed class SettingsScreenTests : IDisposable
         host.Step(70); // the pause settles (time stops after a second)
         Click(game.Pause_pnl.transform.Find("SettingsBtn")!.gameObject);
         Assert.NotNull(SettingsScreen.open);
+        // The steering method changed here shows on the HUD's buttons behind.
+        Click("TabCONTROLS");
+        GameObject.Find("On-screen steering")!.GetComponentInChildren<ChoiceButton>()!.Step(1);
+        host.Step(1);
+        Assert.True(Game.Platform.CarPhysics.CarSettings.Instance.useSteeringWheel);
+        Assert.Equal(Game.Platform.CarPhysics.SteeringChoice.Chosen, game.Steering_btn!.image!.color);
         Key(KeyCode.Escape);
         Assert.Null(SettingsScreen.open);
         Assert.True(game.Pause_pnl.activeSelf);

@@ -82,6 +82,7 @@ public static class TransportHud
         var settings = CarSettings.Instance;
         if (settings.useAccelerometer) g.Tilt_btn.interactable = false;
         else SteeringChoice.ShowCurrent(settings, g.Menul_btn, g.Steering_btn);
+        g.Tilt_btn.gameObject.AddComponent<SteeringFollow>().game = g;
 
         Dialog(g, root);
         g.Pause_pnl = Outcome("Pause_pnl", root, "PAUSED", MenuStyle.Accent, ("RESUME", g.PauseUnPause), ("RESTART", g.Restart), ("MENU", g.MainMenu));
