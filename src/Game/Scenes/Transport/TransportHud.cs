@@ -259,7 +259,7 @@ public static class TransportHud
         const float room = 84f;
         var rt = panel.GetComponent<RectTransform>()!;
         rt.Place(Centre, Centre, Centre, Vector2.Zero, rt.sizeDelta + new Vector2(0f, room));
-        foreach (var b in panel.GetComponentsInChildren<Button>())
+        foreach (var b in panel.GetComponentsInChildren<Button>(true))
         {
             var br = b.GetComponent<RectTransform>()!;
             br.Place(TopCentre, TopCentre, TopCentre, br.anchoredPosition - new Vector2(0f, room), br.sizeDelta);
