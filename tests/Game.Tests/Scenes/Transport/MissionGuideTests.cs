@@ -41,7 +41,8 @@ public sealed class MissionGuideTests
         Assert.True(guide.worldMarker!.gameObject.activeSelf);
         Assert.True(guide.worldMarker.isVisible);           // on screen, or held at its edge
         Assert.Equal(g.Mission!.customerDialog[^1], guide.objectiveText!.text);
-        Assert.True(guide.speedPanel!.activeSelf);
+        // One speed read-out: the speedometer, or the flight's own speed and height.
+        Assert.True(guide.speedPanel!.activeSelf != g.planeSpeed_txt!.gameObject.activeInHierarchy, "speedometer and flight read-out");
 
         g.StartCoroutine(g.LevelUp());
         host.Step(3);
