@@ -183,6 +183,12 @@ public static class Program
             host.VSync = false;
             host.OnFrameDrawn = new Bench.WindowFpsProbe().OnFrame;
         }
+        if (Bench.CombatBench.WindowRequested)
+        {
+            Bench.CombatBench.PrepareWindow();
+            host.VSync = false;
+            host.OnFrameDrawn = Bench.CombatBench.OnWindowFrame;
+        }
         if (Bench.ParticleBench.WindowRequested)
         {
             host.VSync = false;

@@ -30,6 +30,7 @@ public static class BenchRunner
         ColdStart();
         MissionWindowFps();
         ParticleBench.Run();
+        CombatBench.Run();
         Console.WriteLine(F("process peak working set: {0:0} MB", Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0));
         return 0;
     }
@@ -68,7 +69,7 @@ public static class BenchRunner
         }
     }
 
-    static void Frames(string title, string scene, string goal, Action<HeadlessHost>? afterLoad = null)
+    internal static void Frames(string title, string scene, string goal, Action<HeadlessHost>? afterLoad = null)
     {
         var painter = new NullPainter();
         var host = new HeadlessHost { Painter = painter };

@@ -29,9 +29,8 @@ public sealed class PlaceholderTests : IDisposable
 
     [Theory]
     [InlineData(SceneNames.SeaScene, "Escape")]
-    [InlineData(SceneNames.CombatScene, "Escape")]
     [InlineData(SceneNames.SeaScene, "click")]
-    [InlineData(SceneNames.CombatScene, "Enter")]   // the button has the keyboard focus
+    [InlineData(SceneNames.SeaScene, "Enter")]   // the button has the keyboard focus
     public void An_unbuilt_mission_scene_says_so_and_leads_back_to_the_menu(string scene, string how)
     {
         host.Load(scene);
