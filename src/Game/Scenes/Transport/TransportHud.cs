@@ -124,6 +124,9 @@ public static class TransportHud
         anchor.worldOffset = new Vector3(0f, 8f, 0f);
         anchor.clampToScreenEdge = true;
         anchor.edgeMargin = 70f;
+        // Clear of the score and speedometer (left), the timer, objective and landing aid (top) and
+        // the minimap and buttons (right), pin and distance included: it drew over the timer.
+        anchor.keepClear = new RectOffset(270, 352, 236, 0);
         // Drawn arrows rather than font glyphs, which the fallback font lacks.
         var pin = Pointer("Pin", anchorRt.transform, 64f);
         pin.rectTransform.anchoredPosition = new Vector2(0f, 22f);
