@@ -239,7 +239,8 @@ public static class TransportHud
 
     static GameObject Outcome(string name, Transform root, string title, Color colour, params (string label, Action action)[] buttons)
     {
-        var panel = Panel(name, root, Centre, Centre, Vector2.Zero, new Vector2(560f, 360f));
+        // Title, then a row per button: a two-button panel is shorter than a three-button one.
+        var panel = Panel(name, root, Centre, Centre, Vector2.Zero, new Vector2(560f, 132f + 76f * buttons.Length));
         panel.AddComponent<ModalPanel>();
         var head = MenuStyle.Label("Title", panel.transform, title, MenuStyle.HeadingSize, colour, new Vector2(540f, 70f));
         head.fontStyle = FontStyle.Bold;

@@ -99,12 +99,15 @@ public sealed class TransportHudTests
             Rect frame = RectTransform.Of(panel).GetScreenRect();
             Rect text = result.rectTransform.GetScreenRect();
             Assert.True(Inside(text, frame), panel.name + ": result outside the panel");
+            float lowest = 0f;
             foreach (var b in panel.GetComponentsInChildren<Button>())
             {
                 Rect r = RectTransform.Of(b.gameObject).GetScreenRect();
                 Assert.True(Inside(r, frame), panel.name + ": " + b.name + " outside the panel");
                 Assert.True(r.y >= text.yMax, panel.name + ": " + b.name + " at " + r.y + " overlaps the result ending at " + text.yMax);
+                lowest = MathF.Max(lowest, r.yMax);
             }
+            Assert.InRange(frame.yMax - lowest, 10f, 40f);   // no empty band under the last button
             panel.SetActive(false);
         }
     }
