@@ -23,6 +23,13 @@ public sealed class WorldAnchor : Behaviour
     public Vector3 worldOffset;
     public Camera? camera;
 
+    /// <summary>
+    /// When set, the distance (read out, and held against <see cref="maxDistance"/>) is along the ground
+    /// (x and z) from this transform to the point: from the player's vehicle, say, as a map measures it,
+    /// rather than from the camera behind it.
+    /// </summary>
+    public Transform? distanceFrom;
+
     /// <summary>Farther than this from the camera, hidden (0: no limit).</summary>
     public float maxDistance;
 
@@ -59,7 +66,7 @@ public sealed class WorldAnchor : Behaviour
     /// <summary>Held at the window's edge because the point is off screen.</summary>
     public bool isAtEdge => atEdge;
 
-    /// <summary>Metres from the camera to the point, as of the last update.</summary>
+    /// <summary>Metres from the camera (or <see cref="distanceFrom"/>) to the point, as of the last update.</summary>
     public float distance => lastDistance;
 
     /// <summary>Where the element's pivot was put, window pixels from the bottom left.</summary>
@@ -89,7 +96,13 @@ public sealed class WorldAnchor : Behaviour
         }
         Vector3 point = anchorPoint;
         Vector3 local = cam.WorldToCameraLocal(point);
-        lastDistance = local.Length();
+        if (distanceFrom is not null && distanceFrom)
+        {
+            Vector3 from = distanceFrom.position;
+            float dx = point.X - from.X, dz = point.Z - from.Z;
+            lastDistance = MathF.Sqrt(dx * dx + dz * dz);
+        }
+        else lastDistance = local.Length();
         if (maxDistance > 0f && lastDistance > maxDistance)
         {
             Show(false, false);

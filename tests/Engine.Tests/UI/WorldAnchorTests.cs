@@ -176,4 +176,23 @@ public class WorldAnchorTests
         Assert.Equal(sx, c.X / k, 1);
         if (!float.IsNaN(sy)) Assert.Equal(sy, c.Y / k, 1);
     }
+
+    // A marker over a goal reads the distance from the player's vehicle along the ground, as the minimap does.
+    [Fact]
+    public void Measures_along_the_ground_from_the_transform_it_is_given()
+    {
+        var vehicle = new GameObject("vehicle").transform;
+        vehicle.position = new Vector3(0f, 1f, 5f);
+        var text = UiFactory.CreateText("distance", ui.Root, "", 16);
+        var m = MakeMarker(a =>
+        {
+            a.worldPosition = new Vector3(3f, 2f, 9f);
+            a.distanceFrom = vehicle;
+            a.distanceText = text;
+        });
+        ui.Host.Step(2);
+
+        Assert.Equal(5f, m.Anchor.distance, 3);
+        Assert.Equal(DistanceLabels.Metres(5f), text.text);
+    }
 }

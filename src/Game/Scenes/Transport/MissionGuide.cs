@@ -68,6 +68,8 @@ public sealed class MissionGuide : Behaviour
             if (mapMarker != null) mapMarker.isActive = next != null;
         }
         if (goal != null && mapMarker != null) mapMarker.transform.position = goal.transform.position;
+        // Both distances from the same place, the minimap's centre: the camera sits metres behind it.
+        if (worldMarker != null) worldMarker.distanceFrom = g?.playerMiniMapTarget?.playerTransform;
 
         ShowObjective(running ? g : null);
         ShowSpeed(running);

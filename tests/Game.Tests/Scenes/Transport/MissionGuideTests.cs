@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Hosts;
 using Engine.Input;
@@ -83,6 +84,9 @@ public sealed class MissionGuideTests
         var anchor = guide.worldMarker!;
         Assert.EndsWith(" m", anchor.distanceText!.text);
         Assert.InRange(anchor.distance, 200f, 2000f);
+        // The window's marker and the minimap's dot read the same distance, from the truck along the ground.
+        Vector3 goal = guide.CurrentGoal.transform.position, truck = map.playerTransform!.position;
+        Assert.Equal(new Vector2(goal.X - truck.X, goal.Z - truck.Z).Length(), anchor.distance, 1);
     }
 
     [Theory]
