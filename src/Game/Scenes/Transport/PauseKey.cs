@@ -1,11 +1,12 @@
 using Engine.Core;
 using Engine.Input;
+using Game.Common;
 using Game.Transport;
 
 namespace Game.Scenes.Transport;
 
 /// <summary>
-/// Escape or P opens the pause panel while a mission runs, and closes it again; the same as the
+/// The pause key (Escape or P unless rebound) opens the pause panel while a mission runs, and closes it again; the same as the
 /// HUD's pause and resume buttons.
 /// </summary>
 public sealed class PauseKey : Behaviour
@@ -14,7 +15,7 @@ public sealed class PauseKey : Behaviour
 
     protected override void Update()
     {
-        if (game == null || !(Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P))) return;
+        if (game == null || !Input.GetButtonDown(ActionNames.Pause) || Game.Menus.SettingsScreen.Covers) return;
         bool paused = game.Pause_pnl != null && game.Pause_pnl.activeSelf;
         bool running = game.Timer_pnl != null && game.Timer_pnl.activeSelf && !game.isLevelComplete && !game.isLevelFail;
         if (paused || running) game.PauseUnPause();
