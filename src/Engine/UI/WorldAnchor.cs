@@ -53,8 +53,6 @@ public sealed class WorldAnchor : Behaviour
     public RectTransform? arrow;
     public GameObject? hideAtEdge;
     public Text? distanceText;
-    /// <summary>When set, <see cref="distanceText"/> reads the metres from this object to the target (the player's vehicle, say) instead of from the camera.</summary>
-    public Transform? distanceFrom;
 
     [NonSerialized] internal int systemSlot = -1;
     [NonSerialized] bool visible, atEdge, applied;
@@ -148,11 +146,7 @@ public sealed class WorldAnchor : Behaviour
             var scale = new Vector3(k, k, 1f);
             if (transform.localScale != scale) transform.localScale = scale;
         }
-        if (distanceText is not null && distanceText)
-        {
-            float metres = distanceFrom is not null && distanceFrom ? Vector3.Distance(distanceFrom.position, point - worldOffset) : lastDistance;
-            distanceText.text = DistanceLabels.Metres(metres);
-        }
+        if (distanceText is not null && distanceText) distanceText.text = DistanceLabels.Metres(lastDistance);
     }
 
     /// <summary>The window less <see cref="keepClear"/> (y up: the top inset comes off the height).</summary>

@@ -109,16 +109,6 @@ public class WorldAnchorTests
         Assert.Equal(m.Anchor.maxScale, m.Anchor.transform.localScale.X, 3);
         Assert.Equal("5 m", text.text);
 
-        // Measured from the player's vehicle instead, ignoring the marker's lift over the point.
-        var vehicle = new GameObject("vehicle").transform;
-        vehicle.position = new Vector3(2f, 0f, 2f);
-        m.Anchor.worldOffset = new Vector3(0f, 1f, 0f);
-        m.Anchor.distanceFrom = vehicle;
-        ui.Host.Step();
-        Assert.Equal("3 m", text.text);
-        m.Anchor.distanceFrom = null;
-        m.Anchor.worldOffset = Vector3.Zero;
-
         EngineObject.Destroy(target.gameObject); // a killed enemy takes its marker with it
         ui.Host.Step(2);
         Assert.False(m.Anchor.isVisible);
