@@ -2,6 +2,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.UI;
 using Game.Combat;
+using Game.Menus;
 
 namespace Game.Scenes.Combat;
 
@@ -20,12 +21,15 @@ public sealed class CombatKeys : Behaviour
     protected override void Update()
     {
         if (game == null) return;
-        bool pauseKey = Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P) | Edge(GamepadButton.Start, ref padPause);
-        if (pauseKey) TogglePause();
+        // The pad's edges are followed under an ad card too, so a button held through it does not fire on close.
+        bool start = Edge(GamepadButton.Start, ref padPause), fire = Edge(GamepadButton.RightShoulder, ref padFire),
+            bomb = Edge(GamepadButton.West, ref padBomb), missile = Edge(GamepadButton.East, ref padMissile);
+        if (PauseKeys.AdHasKeys) return;
+        if (PauseKeys.Pressed() || start) TogglePause();
         if (Input.GetMouseButtonDown(0) && !UiSystem.IsPointerOverUi) Press(0);
-        if (Edge(GamepadButton.RightShoulder, ref padFire)) Press(0);
-        if (Edge(GamepadButton.West, ref padBomb)) Press(1);
-        if (Edge(GamepadButton.East, ref padMissile)) Press(2);
+        if (fire) Press(0);
+        if (bomb) Press(1);
+        if (missile) Press(2);
     }
 
     void TogglePause()

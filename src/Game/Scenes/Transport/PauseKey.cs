@@ -1,5 +1,5 @@
 using Engine.Core;
-using Engine.Input;
+using Game.Menus;
 using Game.Transport;
 
 namespace Game.Scenes.Transport;
@@ -14,7 +14,7 @@ public sealed class PauseKey : Behaviour
 
     protected override void Update()
     {
-        if (game == null || !(Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P))) return;
+        if (game == null || !PauseKeys.Pressed()) return;
         bool paused = game.Pause_pnl != null && game.Pause_pnl.activeSelf;
         bool running = game.Timer_pnl != null && game.Timer_pnl.activeSelf && !game.isLevelComplete && !game.isLevelFail;
         if (paused || running) game.PauseUnPause();
