@@ -1,6 +1,8 @@
 using Engine.Core;
 using Engine.Hosts;
 using Engine.Input;
+using Engine.Storage;
+using Game.Ads;
 using Game.Combat;
 using Game.Common;
 using Game.Platform.AdNetworks;
@@ -21,7 +23,7 @@ public sealed class AdOverMissionTests : IDisposable
     public void Dispose()
     {
         AdStage.InterstitialCloseDelay = 3f;
-        AdNetworks.Reset();
+        AdsSequence.ResetForTests();
         Runtime.ResetForTests();
     }
 
@@ -90,5 +92,38 @@ public sealed class AdOverMissionTests : IDisposable
 
         Tap(host, KeyCode.Escape); // the next press is the mission's again
         Assert.True(paused());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_combat_outcome_panels_show_their_interstitial_and_the_failed_and_pause_panels_the_banner(bool win)
+    {
+        var host = Scenes.Combat.CombatScene.Direct(1);
+        var g = GameManager.ins!;
+        var seq = AdsRig.Ensure();
+        seq.GetComponent<Reader>()!.enabled = false;
+        host.Step();
+        var ids = new string[PrefKeys.AdIdCount];
+        for (int i = 0; i < ids.Length; i++) ids[i] = "id" + i;
+        seq.AdsIdsInit(ids);
+        seq.InspectorInterstitialAdsInit(["FACEBOOKINTERSTITIAL"], AdSlots.OnSuccess);
+        seq.InspectorInterstitialAdsInit(["APPLOVININTERSTITIAL"], AdSlots.OnFailure);
+        Prefs.SetString(PrefKeys.Id(2), "banner");
+
+        g.onPause();
+        host.Step(2);
+        Assert.Null(AdStage.Instance?.current);
+        Assert.Equal(1, AdNetworks.AdMob.VisibleBanners(BannerKind.Fixed));
+        g.onResume();
+        host.Step(2);
+        Assert.Equal(0, AdNetworks.AdMob.VisibleBanners(BannerKind.Fixed));
+
+        if (win) g.LevelUP(0f);
+        else g.LevelFail(0f);
+        host.Step(3);
+        Assert.True((win ? g.levelupPnl : g.levelfailPnl)!.activeSelf);
+        Assert.Same(win ? AdNetworks.Facebook : AdNetworks.AppLovin, AdStage.Instance?.current?.network);
+        Assert.Equal(win ? 0 : 1, AdNetworks.AdMob.VisibleBanners(BannerKind.Fixed));
     }
 }
