@@ -19,6 +19,8 @@ public static class Program
     /// print the frame rate and exit.
     /// </summary>
     public const string MeasureMissionFpsVariable = "CARGORUSH_MEASURE_MISSION_FPS";
+    /// <summary>The play mode of the measured mission (default "ATV"); the sea scene's bench sets "Ship" or "Heli".</summary>
+    public const string MeasureModeVariable = "CARGORUSH_MEASURE_MODE";
 
     public const string LogFileName = "cargorush.log";
 
@@ -178,7 +180,7 @@ public static class Program
         }
         if (fpsLevel > 0)
         {
-            Prefs.SetString(PrefKeys.Mode, Modes.Atv);
+            Prefs.SetString(PrefKeys.Mode, Environment.GetEnvironmentVariable(MeasureModeVariable) ?? Modes.Atv);
             Prefs.SetInt(PrefKeys.CurrentLevel, fpsLevel);
             host.VSync = false;
             host.OnFrameDrawn = new Bench.WindowFpsProbe().OnFrame;

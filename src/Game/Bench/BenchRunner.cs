@@ -15,7 +15,7 @@ namespace Game.Bench;
 public static class BenchRunner
 {
     const int Warmup = 120;
-    const int Measured = 1200;
+    internal const int Measured = 1200;
 
     public static int Run()
     {
@@ -23,6 +23,7 @@ public static class BenchRunner
         Console.WriteLine("CargoRush bench");
         StressFrames();
         MissionFrames();
+        SeaBench.Run();
         AdsBench.Run();
         Section("object churn (10,000 objects, 50 copies of a 10-component template made and destroyed a frame)", ChurnBench.Run());
         Section("physics (300 bodies over 1,000 static colliders)", Engine.Physics.PhysicsBench.Run().Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -194,7 +195,7 @@ public static class BenchRunner
     }
 
     /// <summary>Starts this same game again, whether we run as an app host or through dotnet.</summary>
-    static ProcessStartInfo ChildProcess(params string[] args)
+    internal static ProcessStartInfo ChildProcess(params string[] args)
     {
         string exe = Environment.ProcessPath!;
         var psi = new ProcessStartInfo { FileName = exe, UseShellExecute = false };

@@ -9,4 +9,8 @@ public static class GameLayers
 
     /// <summary>How far the mission cameras draw <see cref="Props"/>: beyond it they are a few fogged pixels.</summary>
     public const float PropsDrawDistance = 700f;
+
+    /// <summary>A sheet at the sea's surface that only the flyers' ground ray sees; it collides with nothing.</summary>
+    public const int SeaSurface = 9;
+    public const string SeaSurfaceName = "SeaSurface";
 }

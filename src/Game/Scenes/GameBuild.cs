@@ -37,6 +37,7 @@ public static class GameBuild
         SceneNames.Sandbox => SandboxScene.Build,
         SceneNames.ProvingGround => ProvingGroundScene.Build,
         SceneNames.MainSceneATV => MainSceneATV.Build,
+        SceneNames.SeaScene => Sea.SeaScene.Build,
         SceneNames.CombatScene => Combat.CombatScene.Build,
         _ => Placeholder.Build,
     };

@@ -18,8 +18,14 @@ public sealed class PlaceholderTests : IDisposable
         Input.ResetForTests();
         Prefs.UseMemoryOnly();
         GameBuild.Install();
+        // Every mission scene of the build is built now; an extra entry stands for one that is not.
+        var entries = new List<SceneEntry>(GameBuild.Entries());
+        entries.Add(new SceneEntry(entries.Count, Unbuilt, Placeholder.Build));
+        SceneManager.SetBuildList(entries);
         host = new HeadlessHost();
     }
+
+    const string Unbuilt = "UnbuiltMissions";
 
     public void Dispose()
     {
@@ -28,9 +34,9 @@ public sealed class PlaceholderTests : IDisposable
     }
 
     [Theory]
-    [InlineData(SceneNames.SeaScene, "Escape")]
-    [InlineData(SceneNames.SeaScene, "click")]
-    [InlineData(SceneNames.SeaScene, "Enter")]   // the button has the keyboard focus
+    [InlineData(Unbuilt, "Escape")]
+    [InlineData(Unbuilt, "click")]
+    [InlineData(Unbuilt, "Enter")]   // the button has the keyboard focus
     public void An_unbuilt_mission_scene_says_so_and_leads_back_to_the_menu(string scene, string how)
     {
         host.Load(scene);

@@ -39,7 +39,7 @@ public sealed class DriverRigTests
         Assert.True(off.LengthSquared() < 1e-6f || Vector3.Dot(off, pole) > 0f);
     }
 
-    public static TheoryData<string> Seated => new() { "Car", "PoliceCar", "SUV", "ATV", "PoliceBike", "Transporter", "Aeroplane" };
+    public static TheoryData<string> Seated => new() { "Car", "PoliceCar", "SUV", "ATV", "PoliceBike", "Transporter", "Aeroplane", "Speedboat", "Tug" };
 
     static VehicleDesign Design(string name) => name switch
     {
@@ -49,6 +49,8 @@ public sealed class DriverRigTests
         "ATV" => AtvPrefab.Design,
         "Transporter" => TransporterPrefab.Design,
         "Aeroplane" => CargoPlanePrefab.Design,
+        "Speedboat" => Game.Scenes.Sea.SpeedboatPrefab.Design,
+        "Tug" => Game.Scenes.Sea.TugPrefab.Design,
         _ => PoliceBikePrefab.Design,
     };
 
@@ -66,6 +68,8 @@ public sealed class DriverRigTests
         root.GetComponent<Engine.Physics.Rigidbody>()!.isKinematic = true;
         var plane = root.GetComponent<Game.Platform.Aeroplane.AeroplaneController>();
         if (plane != null) plane.canControl = false; // the aeroplane comes flyable; scenes park it
+        var boat = root.GetComponent<Game.Sea.BoatController>();
+        if (boat != null) boat.canControl = false;   // so do the boats
         var rig = root.GetComponentInChildren<DriverRig>()!;
         var poses = rig.GetComponent<LeftRightAnimation>()!;
         Runtime.RunFrame(Step);
@@ -86,6 +90,7 @@ public sealed class DriverRigTests
         if (root.GetComponent<CarController>() is { } car) car.canControl = true;
         if (root.GetComponent<BikeController>() is { } bike) bike.activeControl = true;
         if (plane != null) plane.canControl = true;
+        if (boat != null) boat.canControl = true;
         for (int i = 0; i < 30; i++) Runtime.RunFrame(Step);
         Assert.Equal(-1f, rig.Turn);
         Assert.True(rig.animator!.GetBool(AnimatorParams.LeftTurn));

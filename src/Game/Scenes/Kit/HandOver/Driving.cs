@@ -81,6 +81,9 @@ public static class Driving
             };
         }
         if (vehicle.GetComponent<AeroplaneController>() is { } plane) return driven => plane.canControl = driven;
+        if (vehicle.GetComponent<Game.Sea.BoatController>() is { } boat) return driven => boat.canControl = driven;
+        // A flyer left behind hovers where it is, holding still.
+        if (vehicle.GetComponent<Game.Combat.FlyControllerC>() is { } flyer) return driven => flyer.Freeze = !driven;
         return null;
     }
 

@@ -64,6 +64,7 @@ public static class VehicleKit
         if (root.GetComponent<CarController>() is { } car) return () => car.canControl;
         if (root.GetComponent<BikeController>() is { } bike) return () => bike.activeControl;
         if (root.GetComponent<AeroplaneController>() is { } plane) return () => plane.canControl;
+        if (root.GetComponent<Game.Sea.BoatController>() is { } boat) return () => boat.canControl;
         return null;
     }
 

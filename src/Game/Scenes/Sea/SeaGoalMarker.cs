@@ -1,0 +1,37 @@
+using Engine.Core;
+using Engine.UI;
+using Game.Sea;
+
+namespace Game.Scenes.Sea;
+
+/// <summary>Keeps the world-anchored goal marker over the next checkpoint of the course, or else over the current drop point.</summary>
+public sealed class SeaGoalMarker : Behaviour
+{
+    public WorldAnchor? anchor;
+    public Transform? drop;
+    public Text? label;
+
+    [NonSerialized] Transform? shown;
+
+    protected override void LateUpdate()
+    {
+        if (anchor is null) return;
+        // Gone while an outcome or the pause panel is up.
+        bool over = newGamePlay.levelUpInProgress || newGamePlay.levelFailInProgress ||
+                    newGamePlay.ins?.pausePanel is { activeSelf: true };
+        if (over)
+        {
+            if (shown is not null) anchor.gameObject.SetActive(false);
+            shown = null;
+            return;
+        }
+        var course = levels_Checkpoints.ins;
+        var next = course is not null && course.isActiveAndEnabled ? course.Current : null;
+        Transform? goal = next is not null && next.activeSelf ? next.transform : drop is not null && drop.gameObject.activeSelf ? drop : null;
+        if (ReferenceEquals(goal, shown)) return;
+        shown = goal;
+        anchor.target = goal;
+        anchor.gameObject.SetActive(goal is not null);
+        if (label is not null) label.text = next is not null && ReferenceEquals(goal, next.transform) ? "CHECKPOINT" : "PARK HERE";
+    }
+}

@@ -1,0 +1,175 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Storage;
+using Engine.UI;
+using Game.Common;
+using Game.Menus;
+using Game.Platform.Minimap;
+using Game.Sea;
+
+namespace Game.Scenes.Sea;
+
+/// <summary>
+/// The HUD of the sea scene wired to <see cref="newGamePlay"/>: countdown, instruction panel, parking
+/// gauge, pause and outcome panels, minimap, goal marker and the on-screen controls of both kinds.
+/// Every panel has a way back to the menu; Escape or P pauses.
+/// </summary>
+public static class SeaHud
+{
+    static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), Centre = new(0.5f, 0.5f), TopCentre = new(0.5f, 1f);
+
+    public static SeaRigs Build(newGamePlay g, SeaLayout l)
+    {
+        var canvas = UiFactory.CreateCanvas("HudCanvas", 3);
+        g.CanvasHUD = canvas;
+        var root = canvas.transform;
+        var rigs = new SeaRigs();
+
+        var timer = Panel("Timer_pnl", root, TopCentre, new Vector2(0f, -16f), new Vector2(220f, 64f));
+        g.txtTime = MenuStyle.Label("txtTime", timer.transform, "00:00", 40, MenuStyle.TextLight, new Vector2(220f, 64f));
+        g.txtTime.fontStyle = FontStyle.Bold;
+
+        var score = Panel("Score", root, TopLeft, new Vector2(16f, -16f), new Vector2(220f, 56f));
+        var scoreLabel = MenuStyle.Label("ScoreLabel", score.transform, "SCORE " + Prefs.GetInt(PrefKeys.Score).ToString(CultureInfo.InvariantCulture),
+            24, MenuStyle.Accent, new Vector2(210f, 56f));
+        scoreLabel.fontStyle = FontStyle.Bold;
+
+        var pause = MenuStyle.BigButton("PauseBtn", root, "II", new Vector2(66f, 58f), MenuStyle.Panel);
+        pause.GetComponent<RectTransform>()!.Place(TopRight, TopRight, TopRight, new Vector2(-16f, -262f), new Vector2(66f, 58f));
+        pause.onClick.AddListener(g.onPause);
+        pause.gameObject.AddComponent<SeaPauseKey>().game = g;
+
+        rigs.marker = GoalMarker(root);
+        Tutorial(g, root);
+        g.pausePanel = Outcome("pausePanel", root, "PAUSED", MenuStyle.Accent, null, ("RESUME", g.onResume), ("RESTART", g.Restart), ("MENU", g.MainMenu));
+        g.levelupPnl = Outcome("levelupPnl", root, "LEVEL COMPLETE", MenuStyle.Accent, t => (g.levelScr_txt, g.totalScore_txt) = t,
+            ("NEXT", g.NextLevel), ("RESTART", g.Restart), ("MENU", g.MainMenu));
+        g.levelfailPnl = Outcome("levelfailPnl", root, "TIME IS UP", MenuStyle.Danger, t => (g.failScore_txt, g.totalScrFail_txt) = t,
+            ("RESTART", g.Restart), ("MENU", g.MainMenu));
+
+        rigs.gauge = Gauge(root);
+        rigs.boatControls = SeaControls.Boat(root);
+        rigs.heliControls = SeaControls.Helicopter(root);
+        rigs.carControls = Game.Platform.CarPhysics.DrivingControls.Create("CarControl").gameObject;
+        rigs.carControls.SetActive(false);
+        var burst = GameObject.CreateTemplate("ParkBurst");
+        ParticlePresets.Splash(burst, 2f);
+        rigs.burst = burst;
+
+        var map = MinimapController.Create(root);
+        map.range = 260f;
+        map.groundColor = Color.Hex(0x1F6FA8);
+        foreach (var (centre, size) in l.landAreas)
+        {
+            var item = new GameObject("MapLand");
+            item.transform.SetParent(l.world, false);
+            item.transform.position = centre;
+            var m = item.AddComponent<MinimapItem>();
+            m.kind = MinimapItemKind.Area;
+            m.size = size;
+            m.color = Color.Hex(0x6F8F4E);
+        }
+        g.Map = map.gameObject;
+        return rigs;
+    }
+
+    static void Tutorial(newGamePlay g, Transform root)
+    {
+        // Clear of the minimap in the top-right corner.
+        var panel = Panel("TutorialPanel", root, TopCentre, new Vector2(-50f, -96f), new Vector2(800f, 170f));
+        var who = MenuStyle.Label("Head", panel.transform, "YOUR JOB", 22, MenuStyle.Accent, new Vector2(300f, 36f), TextAnchor.MiddleLeft);
+        who.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(24f, -10f), new Vector2(300f, 36f));
+        g.instxt = MenuStyle.Label("instxt", panel.transform, "", 24, MenuStyle.TextLight, new Vector2(540f, 110f), TextAnchor.UpperLeft);
+        g.instxt.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(24f, -50f), new Vector2(540f, 110f));
+        var ok = MenuStyle.BigButton("OkBtn", panel.transform, "GOT IT", new Vector2(200f, 60f), MenuStyle.Accent);
+        ok.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-20f, 16f), new Vector2(200f, 60f));
+        ok.onClick.AddListener(() => panel.SetActive(false));
+        ok.gameObject.AddComponent<FocusWhenShown>();
+        panel.SetActive(false);
+        g.TutorialPanel = panel;
+    }
+
+    static GameObject Outcome(string name, Transform root, string title, Color colour, Action<(Text level, Text total)>? scores,
+        params (string label, Action action)[] buttons)
+    {
+        float top = scores is null ? 0f : 70f;
+        var panel = Panel(name, root, Centre, Vector2.Zero, new Vector2(560f, 360f + top));
+        panel.GetComponent<RectTransform>()!.pivot = Centre;
+        panel.AddComponent<ModalPanel>();
+        var head = MenuStyle.Label("Title", panel.transform, title, MenuStyle.HeadingSize, colour, new Vector2(540f, 70f));
+        head.fontStyle = FontStyle.Bold;
+        head.rectTransform.Place(TopCentre, TopCentre, TopCentre, new Vector2(0f, -24f), new Vector2(540f, 70f));
+        if (scores is not null)
+        {
+            var level = MenuStyle.Label("LevelScore", panel.transform, "0", 40, MenuStyle.TextLight, new Vector2(250f, 56f));
+            level.fontStyle = FontStyle.Bold;
+            level.rectTransform.Place(TopCentre, TopCentre, TopCentre, new Vector2(-130f, -100f), new Vector2(250f, 56f));
+            var total = MenuStyle.Label("TotalScore", panel.transform, "0", 28, MenuStyle.TextDim, new Vector2(250f, 56f));
+            total.rectTransform.Place(TopCentre, TopCentre, TopCentre, new Vector2(130f, -100f), new Vector2(250f, 56f));
+            Caption(panel.transform, "LEVEL", -130f);
+            Caption(panel.transform, "TOTAL", 130f);
+            scores((level, total));
+        }
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var b = MenuStyle.BigButton(buttons[i].label + "Btn", panel.transform, buttons[i].label, new Vector2(300f, 62f),
+                i == 0 ? colour : MenuStyle.Unlocked);
+            b.GetComponent<RectTransform>()!.Place(TopCentre, TopCentre, TopCentre, new Vector2(0f, -110f - top - i * 76f), new Vector2(300f, 62f));
+            b.onClick.AddListener(buttons[i].action);
+            if (i == 0) b.gameObject.AddComponent<FocusWhenShown>();
+        }
+        panel.SetActive(false);
+        return panel;
+    }
+
+    static void Caption(Transform panel, string text, float x)
+    {
+        var c = MenuStyle.Label(text + "Caption", panel, text, 16, MenuStyle.TextDim, new Vector2(250f, 24f));
+        c.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(x, -150f), new Vector2(250f, 24f));
+    }
+
+    static Image Gauge(Transform root)
+    {
+        var frame = UiFactory.CreateImage("parkingPimage", root, MenuStyle.Panel, new Vector2(360f, 34f));
+        frame.rectTransform.Place(TopCentre, TopCentre, TopCentre, new Vector2(0f, -150f), new Vector2(360f, 34f));
+        var fill = UiFactory.CreateImage("Fill", frame.transform, MenuStyle.Accent, new Vector2(350f, 24f));
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        var label = MenuStyle.Label("ParkingLabel", frame.transform, "PARKING - HOLD STILL", 18, MenuStyle.TextLight, new Vector2(350f, 30f));
+        label.fontStyle = FontStyle.Bold;
+        frame.gameObject.SetActive(false);
+        return frame;
+    }
+
+    static SeaGoalMarker GoalMarker(Transform root)
+    {
+        var holder = UiFactory.CreateRect("GoalMarker", root, new Vector2(160f, 70f));
+        var anchor = holder.gameObject.AddComponent<WorldAnchor>();
+        anchor.worldOffset = new Vector3(0f, 6f, 0f);
+        anchor.clampToScreenEdge = true;
+        var tag = UiFactory.CreateImage("Tag", holder.transform, new Color(0.05f, 0.07f, 0.12f, 0.7f), new Vector2(160f, 60f));
+        var label = MenuStyle.Label("Label", tag.transform, "PARK HERE", 18, MenuStyle.Accent, new Vector2(160f, 28f));
+        label.rectTransform.anchoredPosition = new Vector2(0f, 12f);
+        var dist = MenuStyle.Label("Distance", tag.transform, "", 18, MenuStyle.TextLight, new Vector2(160f, 28f));
+        dist.rectTransform.anchoredPosition = new Vector2(0f, -14f);
+        anchor.distanceText = dist;
+        var arrow = UiFactory.CreateImage("Arrow", holder.transform, MenuStyle.Accent, new Vector2(24f, 24f));
+        arrow.rectTransform.anchoredPosition = new Vector2(0f, -44f);
+        anchor.arrow = arrow.rectTransform;
+        holder.gameObject.SetActive(false);
+        var marker = root.gameObject.AddComponent<SeaGoalMarker>();
+        marker.anchor = anchor;
+        marker.label = label;
+        return marker;
+    }
+
+    static GameObject Panel(string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var img = UiFactory.CreateImage(name, parent, MenuStyle.Panel, size);
+        img.rectTransform.Place(anchor, anchor, anchor, offset, size);
+        return img.gameObject;
+    }
+}
