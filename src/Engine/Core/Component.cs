@@ -12,6 +12,7 @@ public abstract class Component : EngineObject
     internal bool started;
     internal bool enabledCalled;   // OnEnable has run and OnDisable has not since
     internal bool startQueued;
+    internal bool awakeQueued;     // in the build's pending list, so queueing it again needs no search
     internal int updateSlot = -1, lateSlot = -1, fixedSlot = -1;
     internal List<Coroutine>? routines; // made on the first routine: most components never start one
     internal int pendingInvokes;

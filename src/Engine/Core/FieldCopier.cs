@@ -55,7 +55,9 @@ internal static class FieldCopier
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 bool nonSerialized = f.IsDefined(typeof(NonSerializedAttribute), false);
-                if (runtime ? nonSerialized : !nonSerialized && !(f.IsInitOnly && f.FieldType.IsValueType)) list.Add(f);
+                // runtime storage marked as kept stays with a pooled copy, so it is neither reset nor copied
+                if (runtime ? nonSerialized && !f.IsDefined(typeof(KeptOnReuseAttribute), false)
+                        : !nonSerialized && !(f.IsInitOnly && f.FieldType.IsValueType)) list.Add(f);
             }
         }
         return list;

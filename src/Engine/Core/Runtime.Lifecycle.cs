@@ -28,6 +28,7 @@ public static partial class Runtime
         // Awake/OnEnable may create further objects; those are handled straight away.
         var batch = pendingAwake;
         pendingAwake = spareBatches.Count > 0 ? spareBatches.Pop() : new List<Component>();
+        for (int i = 0; i < batch.Count; i++) batch[i].awakeQueued = false;
         for (int i = 0; i < batch.Count; i++)
         {
             var c = batch[i];
@@ -54,7 +55,7 @@ public static partial class Runtime
         var go = c.gameObject;
         if (go.isTemplate || c is Transform) return;
         ComponentStateVersion++;
-        if (buildDepth > 0) pendingAwake.Add(c);
+        if (buildDepth > 0) QueueAwake(c);
         else if (go.activeInHierarchy) Activate(c);
     }
 
@@ -126,8 +127,15 @@ public static partial class Runtime
     {
         if (!isRoot && !go.activeSelf) return;
         foreach (var c in go.components)
-            if (c is not Transform && !pendingAwake.Contains(c)) pendingAwake.Add(c);
+            if (c is not Transform) QueueAwake(c);
         foreach (var child in go.transform.children) QueueTree(child.gameObject, false);
+    }
+
+    static void QueueAwake(Component c)
+    {
+        if (c.awakeQueued) return;
+        c.awakeQueued = true;
+        pendingAwake.Add(c);
     }
 
     static void ApplyActivation(GameObject go, bool nowActive, bool isRoot)
@@ -220,7 +228,7 @@ public static partial class Runtime
     static void DestroyTree(GameObject go)
     {
         int kidsFrom = destroyKids.Count;
-        destroyKids.AddRange(go.transform.children);
+        foreach (var kid in go.transform.children) destroyKids.Add(kid);
         int kidsTo = destroyKids.Count;
         for (int i = kidsFrom; i < kidsTo; i++) DestroyTree(destroyKids[i].gameObject);
         destroyKids.RemoveRange(kidsFrom, destroyKids.Count - kidsFrom);

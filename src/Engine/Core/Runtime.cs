@@ -171,6 +171,7 @@ public static partial class Runtime
         lateUpdates.Clear();
         fixedUpdates.Clear();
         pendingStart.Clear();
+        foreach (var c in pendingAwake) c.awakeQueued = false;
         pendingAwake.Clear();
         destroyQueue.Clear();
         buildDepth = 0;

@@ -12,7 +12,8 @@ public sealed class Transform : Component
     Quaternion localRot = Quaternion.Identity;
     Vector3 localScl = Vector3.One;
     Transform? parentTf;
-    internal readonly List<Transform> children = new();
+    internal readonly ChildList children = new();
+    internal int childSlot = -1; // place in the parent's ChildList
 
     bool dirty = true;
     Matrix4x4 world = Matrix4x4.Identity;
@@ -200,7 +201,7 @@ public sealed class Transform : Component
     {
         if (parentTf == null) return;
         parentTf.children.Remove(this);
-        parentTf.children.Insert(Math.Clamp(index, 0, parentTf.children.Count), this);
+        parentTf.children.Insert(index, this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

@@ -147,7 +147,8 @@ public static class NavBench
         NavBenchWalker.paused = false;
         return $"nav {count} agents asking for paths in one frame: served over {frames} frames ({searches} searches), " +
                $"busiest frame searched {worstSearch:F2} ms and took {worstFrame:F2} ms in all " +
-               $"(budget {NavMesh.pathSearchBudgetMilliseconds:0.##} ms; before, one frame ran every search)";
+               $"(budget {NavMesh.pathSearchBudgetMilliseconds:0.##} ms, searches split across frames; before: one frame ran every search, " +
+               "then whole searches overran by one, 1.42 to 1.5 ms)";
     }
 
     /// <summary>A square map of the given side: ground, boxes to walk round (400 per 500 m square) and raised decks with ramps.</summary>

@@ -61,6 +61,7 @@ public sealed class NavMeshAgent : Behaviour
     [NonSerialized] NavMeshPathStatus status = NavMeshPathStatus.PathInvalid;
     [NonSerialized] bool warnedOffMesh;
     [NonSerialized] internal bool searchQueued;
+    [NonSerialized] Vector3 searchDest; // where the search under way is going
 
     public bool isStopped
     {
@@ -87,6 +88,9 @@ public sealed class NavMeshAgent : Behaviour
     public float remainingDistance => following ? RemainingOnPath() : arrived ? 0f : float.PositiveInfinity;
 
     public bool hasPath => following;
+
+    /// <summary>The path being followed (the agent's own; do not change it).</summary>
+    internal NavMeshPath followedPath => path;
 
     /// <summary>A path search has been asked for and has not run yet.</summary>
     public bool pathPending => searchQueued;
@@ -140,14 +144,44 @@ public sealed class NavMeshAgent : Behaviour
         NavigationSystem.Enqueue(this);
     }
 
-    /// <summary>The queued search, run by the navigation system; returns the regions it visited.</summary>
-    internal int RunQueuedSearch()
+    /// <summary>
+    /// Starts the queued search on the mesh's queue query (the navigation system then runs it on,
+    /// frame by frame); false when there is nothing to search, the outcome already applied.
+    /// </summary>
+    internal bool BeginQueuedSearch(out NavMeshData? searchMesh)
+    {
+        searchMesh = null;
+        if (!isActiveAndEnabled || !destSet || !EnsureOnMesh())
+        {
+            searchQueued = false;
+            return false;
+        }
+        pathDirty = false;
+        searchDest = dest;
+        if (!mesh!.QueueQuery.BeginPath(span, simPos, dest, areaMask))
+        {
+            searchQueued = false;
+            ApplyPath(false);
+            return false;
+        }
+        searchMesh = mesh;
+        return true;
+    }
+
+    /// <summary>The queued search is done: its corners become the path; a destination moved meanwhile is asked for again.</summary>
+    internal void EndQueuedSearch(NavMeshData searchMesh)
     {
         searchQueued = false;
-        if (!isActiveAndEnabled || !destSet || !EnsureOnMesh()) return 0;
-        Repath();
-        return mesh!.Query.lastSearchNodes;
+        ApplyPath(searchMesh.QueueQuery.FinishPath(path));
+        if (dest != searchDest) RequestPath();
     }
+
+    /// <summary>Bumped whenever a queued search is given up, so a search begun earlier is not delivered.</summary>
+    internal int searchTicket;
+
+    /// <summary>Whether the search begun on searchMesh under ticket is still wanted as it stands.</summary>
+    internal bool StillSearching(NavMeshData searchMesh, int ticket) =>
+        searchQueued && searchTicket == ticket && mesh == searchMesh && isActiveAndEnabled;
 
     public bool CalculatePath(Vector3 targetPosition, NavMeshPath navPath)
     {
@@ -162,6 +196,7 @@ public sealed class NavMeshAgent : Behaviour
 
     public void ResetPath()
     {
+        if (searchQueued) searchTicket++;
         searchQueued = false;
         following = false;
         pathDirty = false;
@@ -262,15 +297,13 @@ public sealed class NavMeshAgent : Behaviour
         return true;
     }
 
-    bool Repath()
+    void ApplyPath(bool ok)
     {
-        pathDirty = false;
-        bool ok = mesh!.Query.CalculatePathFrom(span, simPos, dest, areaMask, path);
         status = path.status;
         if (!ok)
         {
             following = false;
-            return false;
+            return;
         }
         int n = path.cornerCount;
         if (suffix.Length < n) suffix = new float[path.cornerCount * 2];
@@ -279,7 +312,6 @@ public sealed class NavMeshAgent : Behaviour
         next = 1;
         following = true;
         arrived = false;
-        return true;
     }
 
     float RemainingOnPath() => next >= path.cornerCount ? 0f : Vector3.Distance(simPos, path[next]) + suffix[next];

@@ -35,6 +35,7 @@ public sealed class NavMeshData
     internal readonly NavRegions regions;
     readonly NavMeshBuildSettings buildSettings;
     NavMeshQuery? query;
+    NavMeshQuery? queued; // the agents' queued searches, which may run over several frames, keep theirs here
 
     internal NavMeshData(NavMeshBuildSettings settings, int width, int depth, float originX, float originZ,
         int[] colStart, float[] height, byte[] area, ushort[] nbr, NavRegions regions)
@@ -67,6 +68,41 @@ public sealed class NavMeshData
         if (height.Length == 0) lo = hi = 0f;
         boundsMin = new Vector3(originX, lo, originZ);
         boundsMax = new Vector3(originX + width * cell, hi, originZ + depth * cell);
+        openings = Openings(regions);
+        regions.DropOpeningCells(); // the table above holds them from now on
+    }
+
+    /// <summary>Every region's openings in world units, in the regions' order (see <see cref="NavRegions.adjStart"/>).</summary>
+    internal readonly NavOpening[] openings;
+
+    NavOpening[] Openings(NavRegions rg)
+    {
+        var all = new NavOpening[rg.adjRect.Length];
+        for (int r = 0; r < rg.count; r++)
+            for (int e = rg.adjStart[r]; e < rg.adjStart[r + 1]; e++)
+            {
+                int dir = rg.adjDir[e];
+                float lo = rg.adjLo[e] * cell, hi = rg.adjHi[e] * cell;
+                // ends drawn in a little, so corners never sit exactly on a wall's corner
+                float pull = MathF.Min(cell * 0.05f, (hi - lo) * 0.25f);
+                bool alongZ = dir == 0 || dir == 2;
+                float origin = alongZ ? originZ : originX;
+                all[e] = new NavOpening
+                {
+                    rect = rg.adjRect[e],
+                    dir = dir,
+                    side = dir switch
+                    {
+                        0 => originX + rg.x0[r] * cell,
+                        2 => originX + (rg.x1[r] + 1) * cell,
+                        1 => originZ + (rg.z1[r] + 1) * cell,
+                        _ => originZ + rg.z0[r] * cell,
+                    },
+                    lo = origin + lo + pull,
+                    hi = origin + hi - pull,
+                };
+            }
+        return all;
     }
 
     public float cellSize => cell;
@@ -85,7 +121,7 @@ public sealed class NavMeshData
 
     /// <summary>Approximate memory held by the mesh and its query buffers.</summary>
     public long memoryBytes =>
-        chunkBase.Length * 4L + colOffset.Length * 2L + height.Length * (4L + 1 + 2) + regions.memoryBytes + (query?.memoryBytes ?? 0);
+        chunkBase.Length * 4L + colOffset.Length * 2L + height.Length * (4L + 1 + 2) + regions.memoryBytes + openings.Length * 20L + (query?.memoryBytes ?? 0) + (queued?.memoryBytes ?? 0);
 
     public bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask) =>
         Query.SamplePosition(sourcePosition, out hit, maxDistance, areaMask);
@@ -100,6 +136,9 @@ public sealed class NavMeshData
         Query.Raycast(sourcePosition, targetPosition, out hit, areaMask);
 
     internal NavMeshQuery Query => query ??= new NavMeshQuery(this);
+
+    /// <summary>The query of the queued searches, kept apart so a synchronous query in between leaves a paused search alone.</summary>
+    internal NavMeshQuery QueueQuery => queued ??= new NavMeshQuery(this);
 
     /// <summary>How far from the surface a start or end point may be and still count as on the mesh.</summary>
     internal float LocateRadius => MathF.Max(buildSettings.agentHeight, 2f * cell);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Engine.Navigation;
@@ -17,10 +18,15 @@ internal sealed class NavMeshQuery
 
     readonly NavMeshData m;
     readonly NavRegions rg;
-    readonly float[] g, ex, ez; // cost so far, and the point each rectangle was entered at
-    readonly int[] parent, via;   // previous rectangle, and the opening taken from it
-    readonly int[] stamp; // 2*gen: open, 2*gen+1: closed
-    readonly int[] heapPos;
+    readonly NavOpening[] openings;
+    readonly SearchNode[] nodes; // one per rectangle, all of a rectangle's search state in one place
+
+    struct SearchNode
+    {
+        public float g, ex, ez; // cost so far, and the point the rectangle was entered at
+        public int stamp;       // 2*gen: open, 2*gen+1: closed
+        public int heapPos, parent, via; // slot in the heap while open; previous rectangle, and the opening taken from it
+    }
     int gen;
     float[] heapKey = new float[256];
     int[] heapNode = new int[256];
@@ -38,17 +44,11 @@ internal sealed class NavMeshQuery
     {
         m = mesh;
         rg = mesh.regions;
-        int n = rg.count;
-        g = new float[n];
-        ex = new float[n];
-        ez = new float[n];
-        parent = new int[n];
-        via = new int[n];
-        stamp = new int[n];
-        heapPos = new int[n];
+        openings = mesh.openings;
+        nodes = new SearchNode[rg.count];
     }
 
-    internal long memoryBytes => (long)g.Length * 28 + heapKey.Length * 8L + corridor.Length * 24L;
+    internal long memoryBytes => (long)nodes.Length * 28 + heapKey.Length * 8L + corridor.Length * 24L;
 
     // ---- nearest surface ----
 
@@ -151,9 +151,35 @@ internal sealed class NavMeshQuery
     /// <summary>Path from a known surface and point on it; an unreachable target gives a partial path to the nearest reachable point.</summary>
     internal bool CalculatePathFrom(int start, Vector3 sp, Vector3 to, int mask, NavMeshPath path)
     {
-        path.Reset();
-        path.status = NavMeshPathStatus.PathInvalid;
         lastSearchNodes = 0;
+        if (!BeginPath(start, sp, to, mask))
+        {
+            path.Reset();
+            path.status = NavMeshPathStatus.PathInvalid;
+            return false;
+        }
+        lastSearchNodes = ContinuePath(int.MaxValue, long.MaxValue);
+        return FinishPath(path);
+    }
+
+    // The path being searched: set by BeginPath, searched by ContinuePath, turned into corners by FinishPath.
+    int reqStart, reqStartRect, reqGoalRect, reqMask;
+    Vector3 reqSp, reqGp;
+    bool reqComplete;
+    SearchState state;
+
+    enum SearchState { Idle, Running, Found, Failed }
+
+    /// <summary>Whether the path begun last has finished searching (found or not), so FinishPath can run.</summary>
+    internal bool SearchDone => state is SearchState.Found or SearchState.Failed;
+
+    /// <summary>
+    /// Starts a path search from surface start (point sp on it) to the surface nearest to; false
+    /// when there is nothing to search (no start, no reachable surface near the target).
+    /// </summary>
+    internal bool BeginPath(int start, Vector3 sp, Vector3 to, int mask)
+    {
+        state = SearchState.Idle;
         if (start < 0 || start >= m.spanCount || !NavMeshData.InMask(m.area[start], mask)) return false;
         if (!float.IsFinite(to.X) || !float.IsFinite(to.Y) || !float.IsFinite(to.Z)) return false;
         int[] labels = rg.Components(mask);
@@ -163,11 +189,38 @@ internal sealed class NavMeshQuery
         bool complete = goal >= 0 && labels[RectOf(goal)] == group;
         if (!complete) goal = NearestInGroup(to, labels, group, out gp);
         if (goal < 0) return false;
-        int goalRect = RectOf(goal);
-        if (!Search(startRect, sp, goalRect, gp, mask)) return false;
-        Funnel(startRect, sp, gp, path);
-        Straighten(start, mask, path);
-        path.status = complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
+        reqStart = start;
+        reqStartRect = startRect;
+        reqGoalRect = RectOf(goal);
+        reqMask = mask;
+        reqSp = sp;
+        reqGp = gp;
+        reqComplete = complete;
+        OpenSearch(startRect, sp);
+        return true;
+    }
+
+    /// <summary>
+    /// Searches on for at most maxNodes rectangles, stopping early once the clock passes deadline
+    /// (Stopwatch ticks; looked at every few rectangles, after a first few). Returns the rectangles taken.
+    /// </summary>
+    internal int ContinuePath(int maxNodes, long deadline)
+    {
+        if (state != SearchState.Running) return 0;
+        return Search(maxNodes, deadline);
+    }
+
+    /// <summary>The corners of the path searched, pulled taut; false (path invalid) when no way was found.</summary>
+    internal bool FinishPath(NavMeshPath path)
+    {
+        path.Reset();
+        path.status = NavMeshPathStatus.PathInvalid;
+        bool found = state == SearchState.Found;
+        state = SearchState.Idle;
+        if (!found) return false;
+        Funnel(reqStartRect, reqSp, reqGp, path);
+        Straighten(reqStart, reqMask, path);
+        path.status = reqComplete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
         return true;
     }
 
@@ -211,109 +264,121 @@ internal sealed class NavMeshQuery
     /// <summary>
     /// A* over the rectangles: each is entered at the point of its opening nearest to where the
     /// previous one was entered, and costs the walk between those points times its area's cost.
+    /// The open list and costs stay in this query between calls, so a search can go on later.
     /// </summary>
-    bool Search(int start, Vector3 sp, int goal, Vector3 gp, int mask)
+    void OpenSearch(int start, Vector3 sp)
     {
         gen++;
         if (gen >= int.MaxValue / 2 - 1)
         {
-            Array.Clear(stamp);
+            for (int i = 0; i < nodes.Length; i++) nodes[i].stamp = 0;
             gen = 1;
         }
-        int open = gen * 2, closed = gen * 2 + 1;
-        float[] costs = NavMesh.areaCosts;
-        float gx = gp.X, gz = gp.Z;
         heapCount = 0;
-        g[start] = 0f;
-        ex[start] = sp.X;
-        ez[start] = sp.Z;
-        parent[start] = -1;
-        via[start] = -1;
-        stamp[start] = open;
+        ref var n = ref nodes[start];
+        n.g = 0f;
+        n.ex = sp.X;
+        n.ez = sp.Z;
+        n.parent = -1;
+        n.via = -1;
+        n.stamp = gen * 2;
         Push(0f, start);
-        bool found = false;
+        state = SearchState.Running;
+    }
+
+    const int ClockEvery = 16; // rectangles between looks at the clock
+
+    int Search(int maxNodes, long deadline)
+    {
+        int open = gen * 2, closed = gen * 2 + 1;
+        int goal = reqGoalRect, mask = reqMask;
+        float[] costs = NavMesh.areaCosts;
+        float gx = reqGp.X, gz = reqGp.Z;
         int popped = 0;
         while (heapCount > 0)
         {
+            if (popped >= maxNodes) return popped;
+            if (popped % ClockEvery == 0 && popped > 0 && deadline != long.MaxValue && Stopwatch.GetTimestamp() >= deadline) return popped;
             int r = Pop();
             popped++;
-            stamp[r] = closed;
+            ref var nr = ref nodes[r];
+            nr.stamp = closed;
             if (r == goal)
             {
-                found = true;
-                break;
+                BuildCorridor(goal);
+                state = SearchState.Found;
+                return popped;
             }
-            float px = ex[r], pz = ez[r], gr = g[r], cost = costs[rg.area[r]];
-            float c = m.cell;
-            // the rectangle's sides, in the order of the directions (-x, +z, +x, -z)
-            float side0 = m.originX + rg.x0[r] * c, side1 = m.originZ + (rg.z1[r] + 1) * c;
-            float side2 = m.originX + (rg.x1[r] + 1) * c, side3 = m.originZ + rg.z0[r] * c;
-            for (int e = rg.adjStart[r]; e < rg.adjStart[r + 1]; e++)
+            float px = nr.ex, pz = nr.ez, gr = nr.g, cost = costs[rg.area[r]];
+            int e1 = rg.adjStart[r + 1];
+            for (int e = rg.adjStart[r]; e < e1; e++)
             {
-                int t = rg.adjRect[e];
-                int st = stamp[t];
+                ref readonly var op = ref openings[e];
+                int t = op.rect;
+                ref var nt = ref nodes[t];
+                int st = nt.stamp;
                 if (st == closed || !NavMeshData.InMask(rg.area[t], mask)) continue;
-                int dir = rg.adjDir[e];
-                Vector2 q = Crossing(e, dir == 0 ? side0 : dir == 1 ? side1 : dir == 2 ? side2 : side3, px, pz, gx, gz);
+                Vector2 q = Crossing(in op, px, pz, gx, gz);
                 float dx = q.X - px, dz = q.Y - pz;
                 float gt = gr + MathF.Sqrt(dx * dx + dz * dz) * cost;
+                float hx = gx - q.X, hz = gz - q.Y;
+                float rest = MathF.Sqrt(hx * hx + hz * hz);
+                // into the goal the rest of the way is walked, not guessed
+                float f;
                 if (t == goal)
                 {
-                    float lx = gx - q.X, lz = gz - q.Y;
-                    gt += MathF.Sqrt(lx * lx + lz * lz) * costs[rg.area[t]];
+                    gt += rest * costs[rg.area[t]];
+                    f = gt;
                 }
-                float hx = gx - q.X, hz = gz - q.Y;
-                float f = gt + (t == goal ? 0f : MathF.Sqrt(hx * hx + hz * hz) * TieBreak);
+                else f = gt + rest * TieBreak;
                 // the estimate depends on where t is entered, so whole estimates are compared
-                if (st == open && f >= heapKey[heapPos[t]]) continue;
-                g[t] = gt;
-                ex[t] = q.X;
-                ez[t] = q.Y;
-                parent[t] = r;
-                via[t] = e;
+                if (st == open && f >= heapKey[nt.heapPos]) continue;
+                nt.g = gt;
+                nt.ex = q.X;
+                nt.ez = q.Y;
+                nt.parent = r;
+                nt.via = e;
                 if (st == open) Decrease(f, t);
                 else
                 {
-                    stamp[t] = open;
+                    nt.stamp = open;
                     Push(f, t);
                 }
             }
         }
-        lastSearchNodes = popped;
-        if (!found) return false;
+        state = SearchState.Failed;
+        return popped;
+    }
+
+    void BuildCorridor(int goal)
+    {
         corridorCount = 0;
-        for (int r = goal; via[r] >= 0; r = parent[r])
+        for (int r = goal; nodes[r].via >= 0; r = nodes[r].parent)
         {
             if (corridorCount == corridor.Length) Array.Resize(ref corridor, corridor.Length * 2);
-            corridor[corridorCount++] = via[r];
+            corridor[corridorCount++] = nodes[r].via;
         }
         Array.Reverse(corridor, 0, corridorCount);
-        return true;
     }
 
     /// <summary>
     /// The opening e of rectangle r as seen walking through it: a on the left, b on the right, both
     /// drawn in a little from the ends so corners never sit exactly on a wall's corner.
     /// </summary>
-    void Opening(int r, int e, out Vector2 left, out Vector2 right)
+    void Opening(int e, out Vector2 left, out Vector2 right)
     {
-        int dir = rg.adjDir[e];
-        float c = m.cell, lo = rg.adjLo[e] * c, hi = rg.adjHi[e] * c;
-        float pull = MathF.Min(c * 0.05f, (hi - lo) * 0.25f);
-        lo += pull;
-        hi -= pull;
+        ref readonly var op = ref openings[e];
+        int dir = op.dir;
         Vector2 a, b; // low and high end along the side
         if (dir == 0 || dir == 2)
         {
-            float x = m.originX + (dir == 0 ? rg.x0[r] : rg.x1[r] + 1) * c;
-            a = new Vector2(x, m.originZ + lo);
-            b = new Vector2(x, m.originZ + hi);
+            a = new Vector2(op.side, op.lo);
+            b = new Vector2(op.side, op.hi);
         }
         else
         {
-            float z = m.originZ + (dir == 3 ? rg.z0[r] : rg.z1[r] + 1) * c;
-            a = new Vector2(m.originX + lo, z);
-            b = new Vector2(m.originX + hi, z);
+            a = new Vector2(op.lo, op.side);
+            b = new Vector2(op.hi, op.side);
         }
         // right of the way through: -x side has +z on its right, +z has +x, +x has -z, -z has -x
         if (dir == 0 || dir == 1)
@@ -332,26 +397,20 @@ internal sealed class NavMeshQuery
     /// The point of opening e (on the rectangle's side at coordinate side) that makes the way p→q→goal shortest: where the
     /// straight line crosses it, or (both on one side) where the line to the mirrored goal does.
     /// </summary>
-    Vector2 Crossing(int e, float side, float px, float pz, float gx, float gz)
+    static Vector2 Crossing(in NavOpening op, float px, float pz, float gx, float gz)
     {
-        int dir = rg.adjDir[e];
-        float c = m.cell, lo = rg.adjLo[e] * c, hi = rg.adjHi[e] * c;
-        float pull = MathF.Min(c * 0.05f, (hi - lo) * 0.25f);
-        lo += pull;
-        hi -= pull;
-        if (dir == 0 || dir == 2)
+        float side = op.side;
+        if (op.dir == 0 || op.dir == 2)
         {
-            float x = side;
-            float dp = MathF.Abs(px - x), dg = MathF.Abs(gx - x);
+            float dp = MathF.Abs(px - side), dg = MathF.Abs(gx - side);
             float z = dp + dg > 1e-6f ? pz + (gz - pz) * dp / (dp + dg) : pz;
-            return new Vector2(x, Math.Clamp(z, m.originZ + lo, m.originZ + hi));
+            return new Vector2(side, Math.Clamp(z, op.lo, op.hi));
         }
         else
         {
-            float z = side;
-            float dp = MathF.Abs(pz - z), dg = MathF.Abs(gz - z);
+            float dp = MathF.Abs(pz - side), dg = MathF.Abs(gz - side);
             float x = dp + dg > 1e-6f ? px + (gx - px) * dp / (dp + dg) : px;
-            return new Vector2(Math.Clamp(x, m.originX + lo, m.originX + hi), z);
+            return new Vector2(Math.Clamp(x, op.lo, op.hi), side);
         }
     }
 
@@ -378,9 +437,9 @@ internal sealed class NavMeshQuery
         for (int i = 0; i < corridorCount; i++)
         {
             int e = corridor[i];
-            Opening(r, e, out leftPt[i + 1], out rightPt[i + 1]);
+            Opening(e, out leftPt[i + 1], out rightPt[i + 1]);
             fromRect[i + 1] = r;
-            r = rg.adjRect[e];
+            r = openings[e].rect;
         }
         leftPt[n - 1] = rightPt[n - 1] = g2;
 
@@ -481,7 +540,7 @@ internal sealed class NavMeshQuery
         SiftUp(heapCount++, key, node);
     }
 
-    void Decrease(float key, int node) => SiftUp(heapPos[node], key, node);
+    void Decrease(float key, int node) => SiftUp(nodes[node].heapPos, key, node);
 
     void SiftUp(int i, float key, int node)
     {
@@ -491,12 +550,12 @@ internal sealed class NavMeshQuery
             if (heapKey[p] <= key) break;
             heapKey[i] = heapKey[p];
             heapNode[i] = heapNode[p];
-            heapPos[heapNode[i]] = i;
+            nodes[heapNode[i]].heapPos = i;
             i = p;
         }
         heapKey[i] = key;
         heapNode[i] = node;
-        heapPos[node] = i;
+        nodes[node].heapPos = i;
     }
 
     int Pop()
@@ -515,12 +574,12 @@ internal sealed class NavMeshQuery
             if (heapKey[c] >= key) break;
             heapKey[i] = heapKey[c];
             heapNode[i] = heapNode[c];
-            heapPos[heapNode[i]] = i;
+            nodes[heapNode[i]].heapPos = i;
             i = c;
         }
         heapKey[i] = key;
         heapNode[i] = node;
-        heapPos[node] = i;
+        nodes[node].heapPos = i;
         return top;
     }
 

@@ -20,7 +20,16 @@ internal sealed class NavRegions
     int presentAreas;
 
     internal long memoryBytes =>
-        (long)count * (4 * 4 + 2 + 4 + 4) + tileStart.Length * 4L + adjRect.Length * (4L * 3 + 1) + maskedComponents.Count * 4L * count;
+        (long)count * (4 * 4 + 2 + 4 + 4) + tileStart.Length * 4L + adjRect.Length * 4L + adjLo.Length * (4L * 2 + 1) +
+        maskedComponents.Count * 4L * count;
+
+    /// <summary>Lets go of the openings' cell runs and sides once the mesh has them in world units.</summary>
+    internal void DropOpeningCells()
+    {
+        adjLo = [];
+        adjHi = [];
+        adjDir = [];
+    }
 
     /// <summary>The rectangle holding layer k of column (x, z), or -1.</summary>
     internal int At(int x, int z, int k)

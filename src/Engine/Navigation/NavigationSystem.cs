@@ -17,13 +17,21 @@ internal sealed class NavigationSystem : IFrameSystem
     NavMeshAgent?[] queue = new NavMeshAgent?[64]; // ring of agents waiting for a search
     int queueHead, queueCount;
 
-    /// <summary>Time the last frame spent on queued searches, in milliseconds, and how many it ran.</summary>
+    /// <summary>Time the last frame spent on queued searches, in milliseconds, how many it finished, and the regions it searched.</summary>
     internal static double lastSearchMilliseconds;
     internal static int lastSearches;
+    internal static int lastSearchRegions;
 
-    internal static int QueuedSearches => instance.queueCount;
+    internal static int QueuedSearches => instance.queueCount + (instance.current != null ? 1 : 0);
 
-    double typicalSearch; // running mean of one search's time, so a frame stops before one would overrun
+    // The search under way: it goes on where it stopped in the next frame.
+    NavMeshAgent? current;
+    NavMeshData? currentMesh;
+    int currentTicket;
+    // running means of what cannot be split (starting a search, turning it into corners), so a frame
+    // does not start one it has no time left for
+    double typicalBegin, typicalFinish;
+    const int FirstRegions = 16; // a frame always gets this far with a search, whatever its clock says
 
     internal static void Enqueue(NavMeshAgent agent)
     {
@@ -40,36 +48,97 @@ internal sealed class NavigationSystem : IFrameSystem
         q.queueCount++;
     }
 
+    /// <summary>
+    /// Runs the queued searches in order within the frame's budget of time and regions: a search
+    /// that does not fit stops where it is and goes on next frame. Only the start of a search and
+    /// the making of its corners are not split; they start only when their usual time still fits.
+    /// </summary>
     void RunSearches()
     {
         long t0 = Stopwatch.GetTimestamp();
         double budget = NavMesh.pathSearchBudgetMilliseconds;
-        int regionBudget = NavMesh.pathSearchBudgetRegions, regions = 0, ran = 0;
-        double spent = 0;
-        while (queueCount > 0)
+        long deadline = double.IsFinite(budget) && budget * Stopwatch.Frequency / 1000.0 < long.MaxValue / 4
+            ? t0 + (long)(Math.Max(0.0, budget) * Stopwatch.Frequency / 1000.0)
+            : long.MaxValue;
+        int regionBudget = Math.Max(1, NavMesh.pathSearchBudgetRegions), regions = 0, finished = 0;
+        bool worked = false;
+        while (true)
         {
-            if (ran > 0 && (spent + typicalSearch > budget || regions >= regionBudget)) break;
-            var a = queue[queueHead];
-            queue[queueHead] = null;
-            queueHead = (queueHead + 1) % queue.Length;
-            queueCount--;
-            if (a is null || !a.searchQueued) continue;
+            if (current != null && !current.StillSearching(currentMesh!, currentTicket))
+            {
+                // given up (new mesh, switched off, path reset): a search still wanted starts over at the back
+                var dropped = current;
+                current = null;
+                if (dropped.searchQueued && dropped.searchTicket == currentTicket) Enqueue(dropped);
+                continue;
+            }
+            if (current == null)
+            {
+                if (queueCount == 0 || regions >= regionBudget) break;
+                if (worked && !Fits(typicalBegin, deadline)) break;
+                var a = queue[queueHead];
+                queue[queueHead] = null;
+                queueHead = (queueHead + 1) % queue.Length;
+                queueCount--;
+                if (a is null || !a.searchQueued) continue;
+                long b0 = Stopwatch.GetTimestamp();
+                worked = true;
+                try
+                {
+                    if (a.BeginQueuedSearch(out var m))
+                    {
+                        current = a;
+                        currentMesh = m;
+                        currentTicket = a.searchTicket;
+                    }
+                }
+                catch (Exception e)
+                {
+                    Runtime.LogFailure(a, e);
+                }
+                typicalBegin += (Stopwatch.GetElapsedTime(b0).TotalMilliseconds - typicalBegin) * 0.1;
+                continue;
+            }
+            var query = currentMesh!.QueueQuery;
+            if (!query.SearchDone)
+            {
+                if (regions >= regionBudget) break;
+                // the first stretch of a frame is searched whatever the clock says, so every search gets on
+                bool firstStretch = regions < FirstRegions;
+                if (!firstStretch && Stopwatch.GetTimestamp() >= deadline) break;
+                int step = regionBudget - regions;
+                long until = deadline;
+                if (firstStretch)
+                {
+                    step = Math.Min(step, FirstRegions - regions);
+                    until = long.MaxValue;
+                }
+                regions += query.ContinuePath(step, until);
+                worked = true;
+                continue;
+            }
+            if (worked && !Fits(typicalFinish, deadline)) break; // the corners first thing next frame
+            long f0 = Stopwatch.GetTimestamp();
+            var done = current;
+            current = null;
             try
             {
-                regions += a.RunQueuedSearch();
+                done.EndQueuedSearch(currentMesh!);
             }
             catch (Exception e)
             {
-                Runtime.LogFailure(a, e);
+                Runtime.LogFailure(done, e);
             }
-            ran++;
-            double now = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            typicalSearch += (now - spent - typicalSearch) * 0.1;
-            spent = now;
+            typicalFinish += (Stopwatch.GetElapsedTime(f0).TotalMilliseconds - typicalFinish) * 0.1;
+            finished++;
         }
-        lastSearchMilliseconds = ran > 0 ? spent : 0;
-        lastSearches = ran;
+        lastSearchMilliseconds = worked ? Stopwatch.GetElapsedTime(t0).TotalMilliseconds : 0;
+        lastSearches = finished;
+        lastSearchRegions = regions;
     }
+
+    static bool Fits(double typicalMs, long deadline) =>
+        deadline == long.MaxValue || Stopwatch.GetTimestamp() + (long)(typicalMs * Stopwatch.Frequency / 1000.0) <= deadline;
 
     internal static void Ensure()
     {
@@ -140,7 +209,9 @@ internal sealed class NavigationSystem : IFrameSystem
         holes = 0;
         Array.Clear(queue);
         queueHead = queueCount = 0;
-        typicalSearch = 0;
+        current = null;
+        currentMesh = null;
+        typicalBegin = typicalFinish = 0;
         NavMesh.Reset();
     }
 }

@@ -58,7 +58,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>The particles' picture (null: a soft round dot). Emitters with the same picture and blend draw as one batch.</summary>
     public Texture2D? texture;
 
-    [NonSerialized] Particle[] buffer = [];
+    [NonSerialized, KeptOnReuse] Particle[] buffer = []; // a pooled effect keeps its storage; count says what is live
     [NonSerialized] int count;
     [NonSerialized] float cycleTime;
     [NonSerialized] double emitDebt;
@@ -81,6 +81,9 @@ public sealed class ParticleSystem : Behaviour
 
     /// <summary>The live particles, in <see cref="simulationSpace"/>; valid until the next simulation step.</summary>
     public ReadOnlySpan<Particle> particles => buffer.AsSpan(0, count);
+
+    /// <summary>The particle storage itself (a pooled copy keeps it from one use to the next).</summary>
+    internal Particle[] storage => buffer;
 
     /// <summary>A world sphere around every live particle, as of the last step (for culling).</summary>
     public Vector3 boundsCentre => boundsCenter;
@@ -278,8 +281,8 @@ public sealed class ParticleSystem : Behaviour
 
     // The over-life keys sampled once a frame per emitter, so each particle only looks one up.
     const int TableSize = 64;
-    [NonSerialized] float[] sizeTable = [];
-    [NonSerialized] Vector4[] colorTable = [];
+    [NonSerialized, KeptOnReuse] float[] sizeTable = [];
+    [NonSerialized, KeptOnReuse] Vector4[] colorTable = [];
 
     void FillTables(bool sizes, bool colors)
     {

@@ -35,6 +35,7 @@ public static class BenchRunner
         ColdStart();
         MissionWindowFps();
         ParticleBench.Run();
+        Section("effect churn (5 muzzle flashes and an explosion a frame, each gone when its particles are)", EffectChurnBench.Run());
         CombatBench.Run();
         Console.WriteLine(F("process peak working set: {0:0} MB", Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0));
         return 0;

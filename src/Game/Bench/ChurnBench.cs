@@ -30,21 +30,26 @@ public static class ChurnBench
         Measure(true);
         yield return Measure(false);
         yield return Measure(true);
+        // everything under one level object, as scenes are laid out: a copy leaving it must not scan its siblings
+        Measure(false, true);
+        yield return Measure(false, true);
     }
 
-    static string Measure(bool pooled)
+    static string Measure(bool pooled, bool underContainer = false)
     {
         Runtime.ResetForTests();
         var template = Template();
         template.poolable = pooled;
+        Transform? container = underContainer ? new GameObject("Level").transform : null;
         for (int i = 0; i < SceneObjects - Live; i++)
         {
             var go = new GameObject("still" + i.ToString(CultureInfo.InvariantCulture));
+            go.transform.SetParent(container, false);
             go.transform.position = new Vector3(i % 100, 0f, i / 100);
             go.AddComponent<MeshRenderer>().mesh = Mesh.Cube;
         }
         var live = new Queue<GameObject>(Live + PerFrame);
-        for (int i = 0; i < Live; i++) live.Enqueue(EngineObject.Instantiate(template));
+        for (int i = 0; i < Live; i++) live.Enqueue(EngineObject.Instantiate(template, container));
         var times = new double[Measured];
         TimeSpan pause0 = TimeSpan.Zero;
         int gc0 = 0;
@@ -57,7 +62,7 @@ public static class ChurnBench
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             for (int i = 0; i < PerFrame; i++)
-                live.Enqueue(EngineObject.Instantiate(template, new Vector3(i, 1f, 0f), Quaternion.Identity));
+                live.Enqueue(EngineObject.Instantiate(template, new Vector3(i, 1f, 0f), Quaternion.Identity, container));
             long a1 = GC.GetAllocatedBytesForCurrentThread();
             long t1 = Stopwatch.GetTimestamp();
             for (int i = 0; i < PerFrame; i++) EngineObject.Destroy(live.Dequeue());
@@ -82,7 +87,7 @@ public static class ChurnBench
         Runtime.ResetForTests();
         return string.Format(CultureInfo.InvariantCulture,
             "{0}: churn mean {1:0.000} ms ({5:0.000} ms of it making copies), p99 {2:0.000} ms a frame (goal: under 0.3 ms), {3:0} bytes a frame (goal when pooled: 0) in {8} of {9} frames, {4:0} bytes per clone, {6} collections pausing {7:0.0} ms in all",
-            pooled ? "pooled" : "not pooled", times.Average(), times[(int)(Measured * 0.99)],
+            (pooled ? "pooled" : "not pooled") + (underContainer ? ", under one container" : ""), times.Average(), times[(int)(Measured * 0.99)],
             (double)frameBytes / Measured, (double)cloneBytes / Measured / PerFrame, makeMs / Measured, gcs, pauseMs, allocatingFrames, Measured);
     }
 

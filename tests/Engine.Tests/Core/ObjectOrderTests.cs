@@ -50,6 +50,61 @@ public class ObjectOrderTests
     }
 
     [Fact]
+    public void ChildrenKeepSiblingOrderAcrossDestroysMovesAndReparenting()
+    {
+        var box = new GameObject("box").transform;
+        var kids = new List<Transform>();
+        for (int i = 0; i < 10; i++)
+        {
+            var t = new GameObject("k" + i).transform;
+            t.SetParent(box, false);
+            kids.Add(t);
+        }
+        var expected = new List<Transform>(kids);
+        void Check()
+        {
+            Assert.Equal(expected.Count, box.childCount);
+            var seen = new List<Transform>();
+            foreach (var c in box.children) seen.Add(c);
+            Assert.Equal(expected, seen);
+            for (int i = 0; i < expected.Count; i++)
+            {
+                Assert.Same(expected[i], box.GetChild(i));
+                Assert.Equal(i, expected[i].GetSiblingIndex());
+            }
+        }
+
+        // destroys in the middle and at the end, enumeration before any indexed read
+        foreach (int i in new[] { 2, 3, 9, 5 }) EngineObject.Destroy(kids[i].gameObject);
+        Runtime.RunFrame(0.02f);
+        expected.RemoveAll(t => t == kids[2] || t == kids[3] || t == kids[9] || t == kids[5]);
+        Check();
+
+        // a move to the front, a child leaving for another parent, a newcomer at the end
+        kids[7].SetAsFirstSibling();
+        expected.Remove(kids[7]);
+        expected.Insert(0, kids[7]);
+        EngineObject.DestroyImmediate(kids[4].gameObject);
+        expected.Remove(kids[4]);
+        kids[0].SetParent(null);
+        expected.Remove(kids[0]);
+        var late = new GameObject("late").transform;
+        late.SetParent(box, false);
+        expected.Add(late);
+        kids[8].SetSiblingIndex(1);
+        expected.Remove(kids[8]);
+        expected.Insert(1, kids[8]);
+        Check();
+        Assert.Equal(-1, box.children.IndexOf(kids[4]));
+        Assert.Same(kids[6], box.Find("k6"));
+
+        // destroying the container takes the remaining children with it, children first
+        EngineObject.DestroyImmediate(box.gameObject);
+        Assert.All(expected, t => Assert.True(t.gameObject.IsDestroyed));
+        Assert.False(kids[0].gameObject.IsDestroyed);
+    }
+
+    [Fact]
     public void DestroyCallsRunChildrenFirstThenComponentsInOrder()
     {
         var root = Make("root", "r");

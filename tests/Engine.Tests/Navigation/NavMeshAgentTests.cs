@@ -200,33 +200,82 @@ public class NavMeshAgentTests
     }
 
     [Theory]
-    [InlineData(1, 20)]            // a search visits at least one region: one search a frame
-    [InlineData(int.MaxValue, 1)]  // room for all: every agent served in the frame it asked
-    public void AgentsAskingInOneFrameAreServedInTurnWithinTheBudget(int regionBudget, int framesToServeAll)
+    [InlineData(1)]            // one region a frame: every search is spread over several frames
+    [InlineData(7)]            // searches stop and go on in the middle
+    [InlineData(int.MaxValue)] // room for all: every agent served in the frame it asked
+    public void AgentsAskingInOneFrameAreServedInTurnWithinTheBudget(int regionBudget)
     {
         ActivateField();
         NavMesh.pathSearchBudgetMilliseconds = float.PositiveInfinity; // regions alone decide, so the test is deterministic
         NavMesh.pathSearchBudgetRegions = regionBudget;
         var agents = new NavMeshAgent[20];
+        var expected = new Vector3[agents.Length][];
+        long regions = 0;
         for (int i = 0; i < agents.Length; i++)
         {
             agents[i] = Spawn(new Vector3(-19 + 2 * i, 0, -10));
-            Assert.True(agents[i].SetDestination(new Vector3(-19 + 2 * i, 0, 10)));
+            var target = new Vector3(-19 + 2 * i, 0, 10);
+            var alone = new NavMeshPath();
+            Assert.True(agents[i].CalculatePath(target, alone)); // the same search, in one go
+            expected[i] = alone.corners;
+            regions += NavMesh.activeData!.Query.lastSearchNodes;
+            Assert.True(agents[i].SetDestination(target));
             Assert.True(agents[i].pathPending);
         }
 
-        for (int frame = 1; frame <= framesToServeAll; frame++)
+        int frames = 0, firstWaiting = 0;
+        while (agents[^1].pathPending && frames < 1000)
         {
             Runtime.RunFrame(Dt);
-            int served = agents.Length * frame / framesToServeAll;
+            frames++;
+            Assert.InRange(NavigationSystem.lastSearchRegions, 1, regionBudget);
+            // first asked, first served; the rest wait without a path
+            while (firstWaiting < agents.Length && !agents[firstWaiting].pathPending) firstWaiting++;
             for (int i = 0; i < agents.Length; i++)
             {
-                // first asked, first served; the rest wait without a path
-                Assert.Equal(i >= served, agents[i].pathPending);
-                Assert.Equal(i < served, agents[i].hasPath);
+                Assert.Equal(i >= firstWaiting, agents[i].pathPending);
+                Assert.Equal(i < firstWaiting, agents[i].hasPath);
             }
         }
-        Assert.All(agents, a => Assert.Equal(NavMeshPathStatus.PathComplete, a.pathStatus));
+        Assert.Equal(regionBudget == int.MaxValue ? 1 : (int)((regions + regionBudget - 1) / regionBudget), frames);
+        for (int i = 0; i < agents.Length; i++)
+        {
+            Assert.Equal(NavMeshPathStatus.PathComplete, agents[i].pathStatus);
+            Assert.Equal(expected[i], agents[i].followedPath.corners); // a search split over frames finds what one in one go does
+        }
+    }
+
+    [Fact]
+    public void ASearchSplitOverFramesFollowsItsAgentsChanges()
+    {
+        ActivateField();
+        NavMesh.pathSearchBudgetMilliseconds = float.PositiveInfinity;
+        NavMesh.pathSearchBudgetRegions = 1;
+        var mover = Spawn(new Vector3(-5, 0, -10), "mover");
+        var quitter = Spawn(new Vector3(5, 0, -10), "quitter");
+        var last = Spawn(new Vector3(15, 0, -10), "last");
+        mover.SetDestination(new Vector3(-5, 0, 10));
+        quitter.SetDestination(new Vector3(5, 0, 10));
+        last.SetDestination(new Vector3(15, 0, 10));
+        Runtime.RunFrame(Dt); // the mover's search has begun and is not done
+
+        // a new destination while searching: the path under way is delivered, then the new one is searched
+        var moved = new Vector3(-15, 0, 10);
+        mover.SetDestination(moved);
+        int frames = 0;
+        while (mover.pathPending && frames++ < 200)
+        {
+            Runtime.RunFrame(Dt);
+            if (mover.hasPath && quitter.pathPending) quitter.ResetPath(); // given up mid-search, or before its turn
+        }
+        Assert.True(mover.hasPath);
+        Assert.True(Flat(mover.followedPath.corners[^1], moved) < 0.1f);
+        Assert.False(quitter.pathPending);
+        Assert.False(quitter.hasPath);
+        frames = 0;
+        while (last.pathPending && frames++ < 200) Runtime.RunFrame(Dt);
+        Assert.True(last.hasPath);
+        Assert.Equal(0, NavigationSystem.QueuedSearches);
     }
 
     [Fact]
@@ -238,7 +287,7 @@ public class NavMeshAgentTests
         var busy = Spawn(new Vector3(-15, 0, -10), "busy");
         var agent = Spawn(new Vector3(-15, 0, -12));
         agent.SetDestination(new Vector3(15, 0, -12));
-        Runtime.RunFrame(Dt);
+        for (int i = 0; i < 100 && agent.pathPending; i++) Runtime.RunFrame(Dt);
         Runtime.RunFrame(Dt);
         Vector3 before = agent.transform.position;
 
@@ -249,7 +298,7 @@ public class NavMeshAgentTests
         Assert.True(agent.pathPending);
         Assert.True(agent.hasPath);
         Assert.True(agent.transform.position.X > before.X, "stood still while waiting");
-        Runtime.RunFrame(Dt);
+        for (int i = 0; i < 100 && agent.pathPending; i++) Runtime.RunFrame(Dt);
         Assert.False(agent.pathPending);
         Assert.Equal(new Vector3(15, 0, -14), agent.destination);
     }

@@ -148,16 +148,32 @@ public class ParticleSystemTests
         var template = GameObject.CreateTemplate("Splash");
         template.poolable = true;
         ParticlePresets.Splash(template);
+        int burst = template.GetComponent<ParticleSystem>()!.bursts[0].count;
+        ParticleSystem? first = null;
         for (int round = 0; round < 3; round++)
         {
             var copy = EngineObject.Instantiate(template, new Vector3(round, 0f, 0f), Quaternion.Identity);
             var p = copy.GetComponent<ParticleSystem>()!;
+            first ??= p;
+            Assert.Same(first, p); // the same emitter, storage and all
             host.Step(3);
             Assert.True(p.isPlaying);
-            Assert.Equal(template.GetComponent<ParticleSystem>()!.bursts[0].count, p.particleCount);
+            Assert.Equal(burst, p.particleCount);
             host.RunSeconds(2f);
             Assert.True(copy == null, "round " + round);
         }
+
+        // destroyed with particles in the air: the next take keeps the storage but starts empty
+        var cut = EngineObject.Instantiate(template);
+        host.Step(3);
+        var storage = first!.storage;
+        EngineObject.Destroy(cut);
+        host.Step(1);
+        var again = EngineObject.Instantiate(template).GetComponent<ParticleSystem>()!;
+        Assert.Same(storage, again.storage);
+        Assert.Equal(0, again.particleCount);
+        host.Step(3);
+        Assert.Equal(burst, again.particleCount);
     }
 
     [Theory]
