@@ -105,7 +105,7 @@ public sealed class RaylibHost : IHost
         try
         {
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Screen.fullScreen = false;
+            ReportDevice();
             InputSource = new RaylibInputSource();
             Tape = WrapInput?.Invoke(InputSource);
             Engine.Input.Input.SetSource(Tape ?? (IInputSource)InputSource);
@@ -136,16 +136,22 @@ public sealed class RaylibHost : IHost
 
     bool OpenWindow()
     {
+        if (Display.version > 0 && Display.windowMode == WindowMode.Windowed)
+        {
+            Width = Display.resolution.Width;
+            Height = Display.resolution.Height;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
-        if (VSync) flags |= ConfigFlags.VSyncHint;
+        if (VSync && Display.vSync) flags |= ConfigFlags.VSyncHint;
         Multisampled = false;
         Renderer = "";
-        if (Msaa && !MsaaOnSoftwareRenderer && RaylibGlInfo.SurelySoftware())
+        bool msaa = Msaa && Display.multisampling;
+        if (msaa && !MsaaOnSoftwareRenderer && RaylibGlInfo.SurelySoftware())
         {
             Debug.Log("no graphics device: opening the window without multisampling");
         }
-        else if (Msaa)
+        else if (msaa)
         {
             Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(Width, Height, Title);
@@ -185,11 +191,25 @@ public sealed class RaylibHost : IHost
     int Loop(RaylibSceneDrawer scene, RaylibUiPainter painter, RaylibGpuCache gpu)
     {
         var clock = Stopwatch.StartNew();
+        var view = new RaylibScaledView();
+        try
+        {
+            return Loop(scene, painter, gpu, view, clock);
+        }
+        finally
+        {
+            view.Dispose();
+        }
+    }
+
+    int Loop(RaylibSceneDrawer scene, RaylibUiPainter painter, RaylibGpuCache gpu, RaylibScaledView view, Stopwatch clock)
+    {
         while (!Raylib.WindowShouldClose() && !ShouldQuit())
         {
             InputSource!.Poll();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Screen.fullScreen = !Screen.fullScreen;
-            ApplyFullScreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                Display.RequestWindowMode(Display.windowMode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed);
+            if (Display.version != appliedDisplay) ApplyDisplay();
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             float dt = Raylib.GetFrameTime();
@@ -201,7 +221,7 @@ public sealed class RaylibHost : IHost
             Runtime.Simulate(dt);
 
             Raylib.BeginDrawing();
-            scene.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            view.Draw(scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Display.renderScale);
             DrawUi?.Invoke(painter);
             painter.EndFrame();
             bool lastFrame = MaxFrames > 0 && FramesDrawn + 1 >= MaxFrames;
@@ -231,9 +251,66 @@ public sealed class RaylibHost : IHost
         Raylib.SetWindowSize(askedWidth, askedHeight);
     }
 
-    static void ApplyFullScreen()
+    // Version 0: nobody asked for anything, the window stays as opened.
+    int appliedDisplay;
+
+    /// <summary>Carries out the game's display request: window mode and size, vsync, frame cap.</summary>
+    void ApplyDisplay()
     {
+        appliedDisplay = Display.version;
+        bool full = Raylib.IsWindowFullscreen();
         bool borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (Screen.fullScreen != borderless) Raylib.ToggleBorderlessWindowed();
+        var mode = Display.windowMode;
+        var size = Display.resolution;
+        if (full && mode != WindowMode.FullScreen) Raylib.ToggleFullscreen();
+        if (borderless && mode != WindowMode.Borderless) Raylib.ToggleBorderlessWindowed();
+        switch (mode)
+        {
+            case WindowMode.Windowed:
+                if (Raylib.GetScreenWidth() != size.Width || Raylib.GetScreenHeight() != size.Height)
+                    Raylib.SetWindowSize(size.Width, size.Height);
+                break;
+            case WindowMode.Borderless:
+                if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+                break;
+            case WindowMode.FullScreen:
+                // Full screen takes the window's size as the monitor's mode.
+                if (!Raylib.IsWindowFullscreen())
+                {
+                    Raylib.SetWindowSize(size.Width, size.Height);
+                    Raylib.ToggleFullscreen();
+                }
+                break;
+        }
+        if (VSync && Display.vSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        int cap = Display.frameCap > 0 ? Display.frameCap : TargetFps;
+        Raylib.SetTargetFPS(cap);
+        Debug.Log("display: " + mode + " " + size + (Display.vSync ? ", vsync" : "") + (cap > 0 ? ", at most " + cap + " fps" : "")
+            + (Display.renderScale < 1f ? ", 3D at " + (int)MathF.Round(Display.renderScale * 100f) + "%" : ""));
+    }
+
+    static readonly (int w, int h)[] CommonSizes =
+    [
+        (800, 600), (1024, 576), (1024, 768), (1152, 648), (1280, 720), (1280, 800), (1280, 1024), (1366, 768), (1440, 900),
+        (1600, 900), (1680, 1050), (1920, 1080), (1920, 1200), (2560, 1080), (2560, 1440), (2560, 1600), (3440, 1440), (3840, 2160),
+    ];
+
+    /// <summary>
+    /// The window library names only the monitor's current mode, so the list is the usual sizes that fit
+    /// on it, and the monitor's own.
+    /// </summary>
+    void ReportDevice()
+    {
+        int m = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+        if (mw <= 0 || mh <= 0) { mw = Raylib.GetScreenWidth(); mh = Raylib.GetScreenHeight(); }
+        var list = new List<Resolution>();
+        foreach (var (w, h) in CommonSizes)
+            if (w <= mw && h <= mh) list.Add(new Resolution(w, h));
+        var own = new Resolution(mw, mh);
+        if (!list.Contains(own)) list.Add(own);
+        bool software = Renderer.Length > 0 ? RaylibGlInfo.IsSoftware(Renderer) : RaylibGlInfo.SurelySoftware();
+        Display.ReportDevice(list, own, software, Multisampled);
     }
 }

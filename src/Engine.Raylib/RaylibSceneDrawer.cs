@@ -201,7 +201,7 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
         Vector3 amb = Rgb(RenderSettings.ambientLight);
         int fogOn = RenderSettings.fog ? 1 : 0;
         Vector3 fogColor = Rgb(RenderSettings.fogColor);
-        var fogRange = new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
+        var fogRange = new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance) * QualitySettings.fogDistanceScale;
         Raylib.SetShaderValue(shader, locLightDir, &dir, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locLightColor, &lc, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, locAmbient, &amb, ShaderUniformDataType.Vec3);
@@ -216,11 +216,12 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
         var list = RenderRegistry.renderers;
         int mask = cam.cullingMask;
         bool ortho = cam.orthographic;
-        float near = cam.nearClipPlane, far = cam.farClipPlane;
+        float reach = QualitySettings.drawDistanceScale;
+        float near = cam.nearClipPlane, far = MathF.Max(near, cam.farClipPlane * reach);
         // Past the fog's end a surface shades to the plain fog colour: whatever lies wholly beyond
         // it is left out (the ground, reaching close by, still paints the distance).
         float fogEnd = RenderSettings.fog && RenderSettings.fogEndDistance > RenderSettings.fogStartDistance
-            ? RenderSettings.fogEndDistance : float.PositiveInfinity;
+            ? RenderSettings.fogEndDistance * QualitySettings.fogDistanceScale : float.PositiveInfinity;
         for (int i = 0; i < list.Count; i++)
         {
             MeshRenderer r = list[i];
@@ -230,7 +231,8 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
             float radius = b.extents.Length();
             if (!Camera.SphereInViewLocal(local, radius, camHalf, ortho, near, far)) continue;
             float nearest = local.Length() - radius;
-            if (nearest > fogEnd || nearest > cam.DrawDistance(r.gameObject.layer)) continue;
+            int layer = r.gameObject.layer;
+            if (nearest > fogEnd || nearest > QualitySettings.DrawDistance(layer, cam.DrawDistance(layer))) continue;
             Material mat = r.sharedMaterial ?? DefaultMaterial;
             // Distance to the box's centre: a big ground plane counts as far and goes after what stands on it.
             if (mat.isTransparent) Append(ref see, ref seeCount, r, local.LengthSquared());

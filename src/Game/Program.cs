@@ -48,6 +48,7 @@ public static class Program
         if (cl.Bench) return Bench.BenchRunner.Run();
 
         GameBuild.Install();
+        Settings.SettingsRuntime.Install();
         string first = cl.Scene ?? BuildIndex.Order[0];
         if (SceneManager.Entry(first) == null)
         {
@@ -113,7 +114,7 @@ public static class Program
             Console.Error.WriteLine("CargoRush: " + HudTexts.FolderInUseConsole + DataFolder.Path);
             SaveProblems.MakeReadOnly();
         }
-        Prefs.LoadOnly(PrefKeys.Known, PrefKeys.NumberedPrefixes);
+        Prefs.LoadOnly(PrefKeys.Known.Concat(Settings.GameSettings.StoredKeys), PrefKeys.NumberedPrefixes);
         // Open the settings now, so a store that cannot be used is found (and reported) at start-up.
         if (!Prefs.IsPersistent) Debug.LogWarning("Settings are kept in memory only this session");
         return true;
@@ -160,6 +161,7 @@ public static class Program
             {
                 if (h.Audio != null) AudioSystem.SetBackend(h.Audio);
                 Application.clipboardWriter = RaylibHost.SetClipboard;
+                Settings.SettingsRuntime.WindowOpened();
             },
         };
         if (tapes.Active) host.WrapInput = tapes.TapeFor;
@@ -196,6 +198,8 @@ public static class Program
             host.VSync = false;
             host.OnFrameDrawn = Bench.ParticleBench.OnWindowFrame;
         }
+        // Frame-rate probes measure at full detail whatever the machine would pick, so runs compare.
+        if (host.OnFrameDrawn != null) Settings.GameSettings.Current.quality = Settings.QualityPreset.High;
         int code = host.Run(first);
         Application.clipboardWriter = null; // the window's clipboard went with it
         if (reportStart) Console.WriteLine("peak-mb " + Process.GetCurrentProcess().PeakWorkingSet64 / 1048576);

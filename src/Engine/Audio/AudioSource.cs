@@ -23,7 +23,11 @@ public sealed class AudioSource : Behaviour
     public bool loop;
     public bool playOnAwake = true;
     public bool mute;
+    /// <summary>Which of the player's volumes applies on top of <see cref="volume"/> and the listener's.</summary>
+    public AudioCategory category;
     float volumeValue = 1f;
+
+    static readonly float[] categoryGains = [1f, 1f, 1f];
     float pitchValue = 1f;
 
     [NonSerialized] AudioClip? playingClip;
@@ -51,6 +55,19 @@ public sealed class AudioSource : Behaviour
         get => pitchValue;
         set { if (!float.IsNaN(value)) pitchValue = Math.Clamp(value, 0f, 3f); }
     }
+
+    /// <summary>The player's volume for one kind of sound, 0..1 (clamped, NaN ignored); sounding voices follow at once.</summary>
+    public static void SetCategoryGain(AudioCategory c, float gain)
+    {
+        if ((uint)c >= (uint)categoryGains.Length || float.IsNaN(gain)) return;
+        categoryGains[(int)c] = Math.Clamp(gain, 0f, 1f);
+    }
+
+    public static float GetCategoryGain(AudioCategory c) => (uint)c < (uint)categoryGains.Length ? categoryGains[(int)c] : 1f;
+
+    internal static void ResetCategoryGains() => Array.Fill(categoryGains, 1f);
+
+    float Loudness(float listenerVolume) => mute ? 0f : volumeValue * listenerVolume * GetCategoryGain(category);
 
     /// <summary>The clip or a one-shot is sounding (false while paused).</summary>
     public bool isPlaying => !paused && (playing || shotCount > 0);
@@ -140,7 +157,7 @@ public sealed class AudioSource : Behaviour
 
     int StartVoice(AudioClip c, float scale, bool looping)
     {
-        float v = mute ? 0f : volumeValue * AudioListener.volume;
+        float v = Loudness(AudioListener.volume);
         int id = AudioSystem.StartVoice(c, v * scale, pitchValue, looping);
         if (id >= 0 && (paused || AudioListener.pause)) AudioSystem.Backend.SetVoicePaused(id, true);
         return id;
@@ -202,7 +219,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Sends volume, pitch and pause to the backend when they changed.</summary>
     internal void Sync(float listenerVolume, bool listenerPause)
     {
-        float v = mute ? 0f : volumeValue * listenerVolume;
+        float v = Loudness(listenerVolume);
         var backend = AudioSystem.Backend;
         if (v != sentVolume || pitchValue != sentPitch)
         {

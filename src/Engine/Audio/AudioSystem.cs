@@ -85,6 +85,7 @@ public sealed class AudioSystem : IFrameSystem
         }
         playing.Clear();
         AudioListener.ResetStatics();
+        AudioSource.ResetCategoryGains();
         backend = new NullAudioBackend();
     }
 }

@@ -223,21 +223,71 @@ public static class Input
         axes.Clear();
         axisIndex.Clear();
 
-        AddButton("Sprint", [KeyCode.LeftShift, KeyCode.RightShift], [GamepadButton.West, GamepadButton.LeftShoulder]);
-        AddButton("Jump", [KeyCode.Space], [GamepadButton.South]);
-        AddButton("Fire1", [KeyCode.LeftControl, KeyCode.Mouse0], [GamepadButton.RightShoulder]);
-        AddButton("Submit", [KeyCode.Return], [GamepadButton.South]);
-        AddButton("Cancel", [KeyCode.Escape], [GamepadButton.East]);
-
-        AddAxis(VirtualAxis.Move("Horizontal", [KeyCode.D, KeyCode.RightArrow], [KeyCode.A, KeyCode.LeftArrow],
-            GamepadButton.DPadRight, GamepadButton.DPadLeft, GamepadAxis.LeftX, false));
-        AddAxis(VirtualAxis.Move("Vertical", [KeyCode.W, KeyCode.UpArrow], [KeyCode.S, KeyCode.DownArrow],
-            GamepadButton.DPadUp, GamepadButton.DPadDown, GamepadAxis.LeftY, true));
+        foreach (var b in bindings.Buttons) buttons[AddButton(b.Name, [.. b.Keys], [.. b.Pad])].Repeats = b.Repeats;
+        foreach (var a in bindings.Axes)
+            AddAxis(VirtualAxis.Move(a.Name, [.. a.Positive], [.. a.Negative], [.. a.PositivePad], [.. a.NegativePad], a.Stick, a.AddTriggers));
         AddAxis(VirtualAxis.Of("Mouse X", VirtualAxis.Kind.MouseX));
         AddAxis(VirtualAxis.Of("Mouse Y", VirtualAxis.Kind.MouseY));
         AddAxis(VirtualAxis.Of("Mouse ScrollWheel", VirtualAxis.Kind.Wheel));
         // Buttons read as axes too (0 or 1), as character code asks for axis "Jump".
         for (int i = 0; i < buttons.Count; i++) AddAxis(VirtualAxis.Of(buttons[i].Name, VirtualAxis.Kind.Button, i));
+    }
+
+    static InputBindings bindings = InputBindings.Defaults();
+
+    /// <summary>
+    /// Rebuilds the virtual buttons and axes from the table. Held state starts over (a key held across the
+    /// change counts as pressed again); on-screen presses and axis values are dropped.
+    /// </summary>
+    public static void SetBindings(InputBindings table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        var copy = new InputBindings();
+        foreach (var b in table.Buttons) copy.Set(b with { Keys = [.. b.Keys], Pad = [.. b.Pad] });
+        foreach (var a in table.Axes)
+            copy.Set(a with { Positive = [.. a.Positive], Negative = [.. a.Negative], PositivePad = [.. a.PositivePad], NegativePad = [.. a.NegativePad] });
+        bindings = copy;
+        BuildTables();
+    }
+
+    // ---- the player's tuning ----
+
+    /// <summary>Multiplies the pointer's "Mouse X"/"Mouse Y" (0.1..5).</summary>
+    public static float mouseSensitivity { get => mouseGain; set => mouseGain = Tune(value, 0.1f, 5f, 1f); }
+
+    /// <summary>Multiplies the right stick's look rate (0.1..5).</summary>
+    public static float stickSensitivity { get => stickGain; set => stickGain = Tune(value, 0.1f, 5f, 1f); }
+
+    /// <summary>"Mouse Y" reads the other way round (mouse and right stick).</summary>
+    public static bool invertLookY { get; set; }
+
+    /// <summary>Stick travel that counts as centred, 0..0.9.</summary>
+    public static float stickDeadZone { get => deadZone; set => deadZone = Tune(value, 0f, 0.9f, StickDeadZone); }
+
+    /// <summary>
+    /// A button held down presses itself again after <see cref="RepeatDelay"/> and then every
+    /// <see cref="RepeatInterval"/> seconds, for players who cannot press quickly and often.
+    /// </summary>
+    public static bool holdRepeats { get; set; }
+
+    public const float RepeatDelay = 0.5f;
+    public const float RepeatInterval = 0.2f;
+
+    static float mouseGain = 1f, stickGain = 1f, deadZone = StickDeadZone;
+
+    static float Tune(float v, float min, float max, float fallback) => float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;
+
+    /// <summary>Whether a gamepad button is held (false without a pad).</summary>
+    public static bool GetGamepadButton(GamepadButton b)
+    {
+        EnsureFresh();
+        return (uint)b < (uint)padSlots && padNow[(int)b];
+    }
+
+    public static bool GetGamepadButtonDown(GamepadButton b)
+    {
+        EnsureFresh();
+        return (uint)b < (uint)padSlots && padNow[(int)b] && !padPrev[(int)b];
     }
 
     static int AddButton(string name, KeyCode[] keys, GamepadButton[] pad)
@@ -351,6 +401,16 @@ public static class Input
             for (int k = 0; k < b.Keys.Length && !down; k++) down = keyNow[(int)b.Keys[k]];
             for (int k = 0; k < b.PadButtons.Length && !down; k++) down = padNow[(int)b.PadButtons[k]];
             b.Now = down;
+            if (holdRepeats && b.Repeats && down && b.Prev)
+            {
+                b.HeldFor += dt;
+                // Looks released for this one frame, so GetButtonDown sees a new press.
+                if (b.HeldFor >= RepeatDelay) { b.Prev = false; b.HeldFor -= RepeatInterval; }
+            }
+            else
+            {
+                b.HeldFor = 0f;
+            }
             held |= down;
             pressed |= down && !b.Prev;
         }
@@ -368,7 +428,7 @@ public static class Input
             {
                 float keys = (AnyDown(a.PositiveKeys, a.PositivePad) ? 1f : 0f) - (AnyDown(a.NegativeKeys, a.NegativePad) ? 1f : 0f);
                 a.Smoothed = Smooth(a.Smoothed, keys, dt);
-                float stick = DeadZone(padAxes[(int)a.Stick], StickDeadZone);
+                float stick = DeadZone(padAxes[(int)a.Stick], deadZone);
                 if (a.AddTriggers)
                     stick = Math.Clamp(stick + DeadZone(padAxes[(int)GamepadAxis.RightTrigger], TriggerDeadZone)
                                              - DeadZone(padAxes[(int)GamepadAxis.LeftTrigger], TriggerDeadZone), -1f, 1f);
@@ -377,13 +437,13 @@ public static class Input
                 break;
             }
             case VirtualAxis.Kind.MouseX:
-                a.Raw = a.Value = pointerDelta.X * MouseAxisScale +
-                                  DeadZone(padAxes[(int)GamepadAxis.RightX], StickDeadZone) * StickLookRate * dt;
+                a.Raw = a.Value = pointerDelta.X * MouseAxisScale * mouseGain +
+                                  DeadZone(padAxes[(int)GamepadAxis.RightX], deadZone) * StickLookRate * stickGain * dt;
                 break;
             case VirtualAxis.Kind.MouseY:
                 // The source counts y downwards; looking up is positive.
-                a.Raw = a.Value = -pointerDelta.Y * MouseAxisScale +
-                                  DeadZone(padAxes[(int)GamepadAxis.RightY], StickDeadZone) * StickLookRate * dt;
+                a.Raw = a.Value = (invertLookY ? -1f : 1f) * (-pointerDelta.Y * MouseAxisScale * mouseGain +
+                                  DeadZone(padAxes[(int)GamepadAxis.RightY], deadZone) * StickLookRate * stickGain * dt);
                 break;
             case VirtualAxis.Kind.Wheel:
                 a.Raw = a.Value = wheel * MouseAxisScale;
@@ -397,11 +457,13 @@ public static class Input
         }
     }
 
-    static bool AnyDown(KeyCode[] keys, GamepadButton pad)
+    static bool AnyDown(KeyCode[] keys, GamepadButton[] pad)
     {
         for (int i = 0; i < keys.Length; i++)
             if (keyNow[(int)keys[i]]) return true;
-        return padNow[(int)pad];
+        for (int i = 0; i < pad.Length; i++)
+            if (padNow[(int)pad[i]]) return true;
+        return false;
     }
 
     /// <summary>Moves towards the target; releasing falls back at gravity, reversing snaps through 0 first.</summary>
@@ -437,6 +499,10 @@ public static class Input
         refreshedFrame = 0;
         reportedAxes.Clear();
         reportedButtons.Clear();
+        bindings = InputBindings.Defaults();
+        mouseGain = stickGain = 1f;
+        deadZone = StickDeadZone;
+        invertLookY = holdRepeats = false;
         BuildTables();
     }
 

@@ -19,7 +19,7 @@ internal sealed class VirtualAxis
     public readonly string Name;
     public readonly Kind Source;
     public readonly KeyCode[] PositiveKeys, NegativeKeys;
-    public readonly GamepadButton PositivePad, NegativePad;
+    public readonly GamepadButton[] PositivePad, NegativePad;
     public readonly GamepadAxis Stick;
     public readonly bool AddTriggers;
     public readonly int ButtonIndex;
@@ -33,8 +33,8 @@ internal sealed class VirtualAxis
     public bool OnScreenSet;
     public float OnScreenValue;
 
-    VirtualAxis(string name, Kind source, KeyCode[] positive, KeyCode[] negative, GamepadButton positivePad,
-        GamepadButton negativePad, GamepadAxis stick, bool addTriggers, int buttonIndex)
+    VirtualAxis(string name, Kind source, KeyCode[] positive, KeyCode[] negative, GamepadButton[] positivePad,
+        GamepadButton[] negativePad, GamepadAxis stick, bool addTriggers, int buttonIndex)
     {
         Name = name;
         Source = source;
@@ -47,12 +47,12 @@ internal sealed class VirtualAxis
         ButtonIndex = buttonIndex;
     }
 
-    public static VirtualAxis Move(string name, KeyCode[] positive, KeyCode[] negative, GamepadButton positivePad,
-        GamepadButton negativePad, GamepadAxis stick, bool addTriggers) =>
+    public static VirtualAxis Move(string name, KeyCode[] positive, KeyCode[] negative, GamepadButton[] positivePad,
+        GamepadButton[] negativePad, GamepadAxis stick, bool addTriggers) =>
         new(name, Kind.Move, positive, negative, positivePad, negativePad, stick, addTriggers, -1);
 
     public static VirtualAxis Of(string name, Kind source, int buttonIndex = -1) =>
-        new(name, source, Array.Empty<KeyCode>(), Array.Empty<KeyCode>(), default, default, default, false, buttonIndex);
+        new(name, source, Array.Empty<KeyCode>(), Array.Empty<KeyCode>(), Array.Empty<GamepadButton>(), Array.Empty<GamepadButton>(), default, false, buttonIndex);
 
     public void Clear()
     {

@@ -15,6 +15,12 @@ internal sealed class VirtualButton
 
     public bool Now, Prev;
 
+    /// <summary>Takes part in hold-to-repeat.</summary>
+    public bool Repeats = true;
+
+    /// <summary>Seconds held since the last (repeated) press, for hold-to-repeat.</summary>
+    public float HeldFor;
+
     public VirtualButton(string name, KeyCode[] keys, GamepadButton[] padButtons)
     {
         Name = name;

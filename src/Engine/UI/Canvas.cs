@@ -29,6 +29,22 @@ public sealed class Canvas : Behaviour
 
     public float constantScaleFactor { get; set; } = 1f;
 
+    public const float MinUiScale = 0.75f, MaxUiScale = 2f;
+    static float uiScaleValue = 1f;
+
+    /// <summary>
+    /// The player's UI scale (0.75..2) over every screen-size canvas. Growing stops where the canvas
+    /// would get smaller than <see cref="minimumSize"/> units, so a layout never runs off the window.
+    /// </summary>
+    public static float uiScale
+    {
+        get => uiScaleValue;
+        set { if (float.IsFinite(value)) uiScaleValue = Math.Clamp(value, MinUiScale, MaxUiScale); }
+    }
+
+    /// <summary>The smallest canvas, in units, the layout still fits in; zero means the reference resolution.</summary>
+    public Vector2 minimumSize { get; set; }
+
     public RectTransform rectTransform => rt ??= RectTransform.Of(gameObject);
 
     /// <summary>Window pixels per canvas unit at the current window size.</summary>
@@ -45,7 +61,13 @@ public sealed class Canvas : Behaviour
         float match = Math.Clamp(float.IsFinite(matchWidthOrHeight) ? matchWidthOrHeight : 0.5f, 0f, 1f);
         float logW = MathF.Log2(MathF.Max(1f, width) / reference.X);
         float logH = MathF.Log2(MathF.Max(1f, height) / reference.Y);
-        return MathF.Pow(2f, logW + (logH - logW) * match);
+        float scale = MathF.Pow(2f, logW + (logH - logW) * match);
+        float u = uiScaleValue;
+        if (u == 1f) return scale;
+        if (u < 1f) return scale * u;
+        Vector2 min = minimumSize.X > 0f && minimumSize.Y > 0f ? minimumSize : reference;
+        float fit = MathF.Min(MathF.Max(1f, width) / min.X, MathF.Max(1f, height) / min.Y);
+        return MathF.Min(scale * u, MathF.Max(scale, fit));
     }
 
     protected internal override void OnEnable()

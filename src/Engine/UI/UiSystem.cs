@@ -64,6 +64,7 @@ public sealed partial class UiSystem : IFrameSystem
         modals.Clear();
         ResetPointer();
         ResetNavigation();
+        Canvas.uiScale = 1f;
     }
 
     /// <summary>The outermost canvas above (or on) this transform, or null.</summary>

@@ -1,4 +1,5 @@
 using Engine.Input;
+using Game.Common;
 
 namespace Game.Combat;
 
@@ -16,17 +17,12 @@ public static class FlightKeys
     /// <summary>Held by the on-screen descend button.</summary>
     public static bool onScreenDescend;
 
-    public static bool Climb => Input.GetKey(KeyCode.U) || onScreenClimb || Pad(GamepadButton.North) || Stick() < -StickThreshold;
+    // Keys and pad buttons as the player bound them (U / Y and I by default).
+    public static bool Climb => Input.GetButton(ActionNames.Climb) || onScreenClimb || Stick() < -StickThreshold;
 
-    public static bool Descend => Input.GetKey(KeyCode.I) || onScreenDescend || Stick() > StickThreshold;
+    public static bool Descend => Input.GetButton(ActionNames.Descend) || onScreenDescend || Stick() > StickThreshold;
 
     public static void Release() => onScreenClimb = onScreenDescend = false;
-
-    static bool Pad(GamepadButton b)
-    {
-        var s = Input.Source;
-        return s.GamepadAvailable && s.IsGamepadButtonDown(b);
-    }
 
     static float Stick()
     {

@@ -45,7 +45,8 @@ public static class HudTexts
     public const string LandingHeight = "HEIGHT";
     public const string LandingDistance = "RUNWAY";
     public const string Metres = "m";
-    public const string GlideHigh = "TOO HIGH - NOSE DOWN (W)";
+    // {Forward} and {Back} name the player's keys.
+    public const string GlideHigh = "TOO HIGH - NOSE DOWN ({Forward})";
     public const string GlideOn = "ON THE GLIDE PATH";
-    public const string GlideLow = "TOO LOW - NOSE UP (S)";
+    public const string GlideLow = "TOO LOW - NOSE UP ({Back})";
 }

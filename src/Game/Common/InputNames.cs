@@ -2,7 +2,8 @@ namespace Game.Common;
 
 /// <summary>
 /// Names of the virtual axes and buttons the steering, flight, camera and character code read
-/// from the input layer. Keys (U, I, R, Q, arrows) are read by key code, not by name.
+/// from the input layer. The flyers' own keys (U, I, Q, E, Shift, Ctrl) are the buttons of
+/// <see cref="ActionNames"/>, so the player can rebind them.
 /// </summary>
 public static class InputNames
 {

@@ -90,4 +90,7 @@ public static class LogLines
     public const string PromoPopupStart = "In";
     public const string PromoNotClicked = "Not Clicked";
     public const string PromoClicked = "Clicked";
+
+    /// <summary>A stored setting that cannot be used; {0} its key, {1} the default used instead.</summary>
+    public const string SettingBadValue = "settings: {0} holds an unusable value; using {1}";
 }

@@ -1,21 +1,24 @@
 using Engine.Core;
 using Engine.Input;
 using Engine.UI;
+using Game.Common;
 
 namespace Game.Menus;
 
 /// <summary>
-/// A key that presses a button (Escape for "back"), while the button is shown and can be pressed
-/// and no modal panel covers it.
+/// A virtual button that presses a UI button ("Cancel", Escape unless rebound, for "back"), while the
+/// button is shown and can be pressed and no modal panel covers it.
 /// </summary>
 public sealed class KeyShortcut : Behaviour
 {
-    public KeyCode key = KeyCode.Escape;
+    public string action = ActionNames.Cancel;
+    /// <summary>A fixed key instead of the virtual button (None: the button).</summary>
+    public KeyCode key = KeyCode.None;
     public Button? button;
 
     protected override void Update()
     {
-        if (button == null || !Input.GetKeyDown(key)) return;
+        if (button == null || !(key != KeyCode.None ? Input.GetKeyDown(key) : Input.GetButtonDown(action))) return;
         if (UiSystem.CanTakeFocus(button)) button.onClick.Invoke();
     }
 }

@@ -29,6 +29,7 @@ public sealed class MainMenu : Behaviour
     {
         ins = this;
         Time.timeScale = 1f;
+        shownWheel = (CarSettingsInstance ?? CarSettings.Instance).useSteeringWheel;
         if (Prefs.GetInt(PrefKeys.Started) == 0)
         {
             Prefs.SetInt(PrefKeys.Score, PrefKeys.FirstRunScore);
@@ -36,6 +37,20 @@ public sealed class MainMenu : Behaviour
             Prefs.SetInt(PrefKeys.Started, PrefKeys.StartedDone);
         }
     }
+
+    // The settings screen changes the same volume and steering: the menu shows them as they are now.
+    protected override void Update()
+    {
+        if (SoundBtn != null && SoundBtn.value != AudioListener.volume) SoundBtn.SetValueWithoutNotify(AudioListener.volume);
+        var s = CarSettingsInstance ?? CarSettings.Instance;
+        if (s.useSteeringWheel != shownWheel)
+        {
+            shownWheel = s.useSteeringWheel;
+            SteeringChoice.ShowCurrent(s, Menul_btn, Steering_btn);
+        }
+    }
+
+    [NonSerialized] bool shownWheel;
 
     public void PlayAtv() => PlayMode(Modes.Atv, SceneNames.LevelSelectionATV);
     public void PlaySUV() => PlayMode(Modes.Suv, SceneNames.LevelSelectionSUV);

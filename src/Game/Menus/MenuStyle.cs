@@ -30,7 +30,7 @@ public static class MenuStyle
         button.image!.color = color;
         button.highlightedColor = new Color(1.12f, 1.12f, 1.12f);
         button.pressedColor = new Color(0.8f, 0.8f, 0.8f);
-        var text = button.GetComponentInChildren<Text>()!;
+        var text = button.GetComponentInChildren<Text>(true)!;
         text.color = TextLight;
         text.fontSize = ButtonTextSize;
         text.fontStyle = FontStyle.Bold;

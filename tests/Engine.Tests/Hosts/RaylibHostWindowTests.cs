@@ -20,6 +20,9 @@ public class RaylibHostWindowTests
     {
         Runtime.ResetForTests();
         RenderSettings.Reset();
+        // The 3D view drawn at half size and stretched over the window: the checks below hold all the same.
+        Display.ResetForTests();
+        Display.Request(WindowMode.Windowed, new Resolution(1280, 720), vsync: false, cap: 0, scale: 0.5f, msaa: false);
         SceneManager.SetBuildList(new[]
         {
             new SceneEntry(0, "WindowTest", _ =>
@@ -57,6 +60,8 @@ public class RaylibHostWindowTests
             int rc = host.Run("WindowTest");
 
             Assert.Equal(0, rc);
+            Assert.True(Display.hasWindow);
+            Assert.Contains(new Resolution(1280, 720), Display.modes);
             Assert.True(host.ScreenshotSaved);
             Assert.True(File.Exists(path));
             ImageResult img = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
@@ -97,6 +102,7 @@ public class RaylibHostWindowTests
         {
             if (File.Exists(path)) File.Delete(path);
             Runtime.ResetForTests();
+            Display.ResetForTests();
         }
     }
 }

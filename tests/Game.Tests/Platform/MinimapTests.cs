@@ -112,6 +112,26 @@ public sealed class MinimapTests
         Assert.Empty(Dots(map.enemyColor));
     }
 
+    [Fact]
+    public void The_safe_palette_tells_enemies_from_goals_by_shape_as_well_as_colour()
+    {
+        Marker(MinimapMarkerKind.Enemy, home + new Vector3(0f, 0f, 10f));
+        Marker(MinimapMarkerKind.Objective, home + new Vector3(10f, 0f, 0f));
+        MinimapController.safePalette = true;
+        try
+        {
+            Frame();
+            Assert.Single(painter.Rects, r => r.Color == MinimapController.SafeEnemy);   // a square
+            Assert.Empty(Dots(MinimapController.SafeEnemy));
+            Assert.Single(Dots(MinimapController.SafeObjective));                          // a round dot
+            Assert.Empty(Dots(map.enemyColor));
+        }
+        finally
+        {
+            MinimapController.safePalette = false;
+        }
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]

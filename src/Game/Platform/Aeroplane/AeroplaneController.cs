@@ -153,18 +153,12 @@ public sealed class AeroplaneController : Behaviour, ICollisionEnterHandler
         }
         pitchIn = Mathf.Clamp(Input.GetAxis(InputNames.Vertical), -1f, 1f);
         rollIn = Mathf.Clamp(Input.GetAxis(InputNames.Horizontal), -1f, 1f);
-        var pad = Input.Source;
-        bool gamepad = pad.GamepadAvailable;
-        float yaw = (Input.GetKey(KeyCode.E) ? 1f : 0f) - (Input.GetKey(KeyCode.Q) ? 1f : 0f) + yawInput;
-        if (gamepad)
-            yaw += (pad.IsGamepadButtonDown(GamepadButton.RightShoulder) ? 1f : 0f) -
-                   (pad.IsGamepadButtonDown(GamepadButton.LeftShoulder) ? 1f : 0f);
+        // Keys and pad buttons as the player bound them (Q / E and the shoulders, Shift / Ctrl and Y / X by default).
+        float yaw = (Input.GetButton(ActionNames.RudderRight) ? 1f : 0f) - (Input.GetButton(ActionNames.RudderLeft) ? 1f : 0f) + yawInput;
         yawIn = Mathf.Clamp(yaw, -1f, 1f);
 
-        bool up = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift) ||
-                  gamepad && pad.IsGamepadButtonDown(GamepadButton.North);
-        bool down = Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl) ||
-                    gamepad && pad.IsGamepadButtonDown(GamepadButton.West);
+        bool up = Input.GetButton(ActionNames.ThrottleUp);
+        bool down = Input.GetButton(ActionNames.ThrottleDown);
         if (up != down) throttle = throttleValue + (up ? 1f : -1f) * throttleRate * Time.deltaTime;
         braking = Input.GetButton(InputNames.Jump);
     }

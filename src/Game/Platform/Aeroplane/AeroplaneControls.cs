@@ -49,6 +49,7 @@ public sealed class AeroplaneControls : Behaviour
         lever.rectTransform.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 24f),
             new Vector2(110f, 300f));
         Label(lever.transform, "THR", new Vector2(0f, 1f), new Vector2(0f, -8f), 22);
+        Label(lever.transform, "{ThrottleUp} / {ThrottleDown}", new Vector2(0f, 1f), new Vector2(0f, -268f), 14);
         var slider = UiFactory.CreateSlider("Throttle", lever.transform, new Vector2(44f, 220f));
         slider.direction = Slider.Direction.BottomToTop;
         slider.rectTransform.anchoredPosition = new Vector2(0f, -14f);
@@ -70,11 +71,11 @@ public sealed class AeroplaneControls : Behaviour
 
         var side = UiFactory.CreateImage("RudderPanel", layer.transform, PanelColour, new Vector2(190f, 170f));
         side.rectTransform.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(290f, 24f), new Vector2(190f, 170f));
-        var yawLeft = Key(side.transform, "YawLeft", "Q", new Vector2(-45f, 36f));
+        var yawLeft = Key(side.transform, "YawLeft", "{RudderLeft}", new Vector2(-45f, 36f));
         yawLeft.onHeld.AddListener(down => plane.yawInput = down ? -1f : 0f);
-        var yawRight = Key(side.transform, "YawRight", "E", new Vector2(45f, 36f));
+        var yawRight = Key(side.transform, "YawRight", "{RudderRight}", new Vector2(45f, 36f));
         yawRight.onHeld.AddListener(down => plane.yawInput = down ? 1f : 0f);
-        var brake = Key(side.transform, "Brake", "BRAKE", new Vector2(0f, -40f), new Vector2(170f, 60f));
+        var brake = Key(side.transform, "Brake", "BRAKE {Jump}", new Vector2(0f, -40f), new Vector2(170f, 60f));
         brake.onHeld.AddListener(down => Input.SetVirtualButton(InputNames.Jump, down));
         // The throttle lever stays: it also shows the power set by keyboard or pad.
         ShowWithPointer.AddTo(pad.gameObject);
@@ -100,17 +101,20 @@ public sealed class AeroplaneControls : Behaviour
         var key = img.gameObject.AddComponent<HoldButton>();
         key.targetGraphic = img;
         key.pressedColor = new Color(2.2f, 2.2f, 2.2f);
-        var text = UiFactory.CreateText("Text", img.transform, label, label.Length > 2 ? 20 : 32);
+        string shown = Game.Settings.KeyHint.Format(label, Game.Settings.GameSettings.Current.bindings);
+        var text = UiFactory.CreateText("Text", img.transform, shown, shown.Length > 2 ? 20 : 32);
         text.color = LabelColour;
         text.fontStyle = FontStyle.Bold;
         text.raycastTarget = false;
         text.rectTransform.Stretch();
+        if (label.Contains('{')) Game.Settings.KeyHint.On(text, label);
         return key;
     }
 
     static void Label(Transform parent, string text, Vector2 anchor, Vector2 offset, int size)
     {
         var t = UiFactory.CreateText("Label", parent, text, size, TextAnchor.MiddleCenter, new Vector2(100f, 30f));
+        if (text.Contains('{')) Game.Settings.KeyHint.On(t, text);
         t.color = LabelColour;
         t.fontStyle = FontStyle.Bold;
         t.raycastTarget = false;

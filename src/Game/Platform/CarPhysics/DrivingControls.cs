@@ -122,11 +122,11 @@ public sealed class DrivingControls : Behaviour
         var bottomRight = new Vector2(1f, 0f);
         var bottomLeft = new Vector2(0f, 0f);
         controls.gas = Hold("Gas", root, ControlIcons.Pedal, Color.Hex(0x3FAE5A, 0.92f), bottomRight, new Vector2(-40f, 36f),
-            new Vector2(96f, 144f), "GAS");
+            new Vector2(96f, 144f), "GAS\n{Forward}");
         controls.brake = Hold("Brake", root, ControlIcons.Pedal, Color.Hex(0xD64541, 0.92f), bottomRight, new Vector2(-160f, 36f),
-            new Vector2(120f, 110f), "BRAKE");
+            new Vector2(120f, 110f), "BRAKE\n{Back}");
         controls.handbrake = Hold("Handbrake", root, ControlIcons.Round, PedalGrey, bottomRight, new Vector2(-62f, 204f),
-            new Vector2(92f, 92f), "HAND\nBRAKE");
+            new Vector2(92f, 92f), "HAND\nBRAKE\n{Jump}");
 
         var arrows = UiFactory.CreateRect("Arrows", root, new Vector2(280f, 130f));
         arrows.Place(bottomLeft, bottomLeft, bottomLeft, new Vector2(36f, 36f), new Vector2(280f, 130f));
@@ -162,6 +162,7 @@ public sealed class DrivingControls : Behaviour
             text.fontStyle = FontStyle.Bold;
             text.raycastTarget = false;
             text.rectTransform.Stretch();
+            if (label.Contains('{')) Game.Settings.KeyHint.On(text, label);
         }
         return hold;
     }

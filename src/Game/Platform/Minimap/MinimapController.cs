@@ -41,6 +41,13 @@ public sealed class MinimapController : Graphic
     public Color frameColor = Color.Hex(0x18202B);
     public Color rimColor = new(1f, 1f, 1f, 0.85f);
     public Color shadowColor = new(0f, 0f, 0f, 0.35f);
+    /// <summary>
+    /// Colours told apart with any colour vision (vermilion enemies, yellow goals), and enemies drawn
+    /// as squares so shape alone tells them from the round goals.
+    /// </summary>
+    public static bool safePalette;
+    public static readonly Color SafeEnemy = Color.Hex(0xD55E00), SafeObjective = Color.Hex(0xF0E442);
+
     public Color playerColor = Color.white;
     public Color enemyColor = Color.Hex(0xFF3B30);
     public Color objectiveColor = Color.Hex(0xFFD21F);
@@ -226,7 +233,14 @@ public sealed class MinimapController : Graphic
                     at = mid + off * s;
                     atEdge = true;
                 }
-                Color fill = m.color ?? (kind == MinimapMarkerKind.Enemy ? enemyColor : objectiveColor);
+                Color fill = safePalette ? (kind == MinimapMarkerKind.Enemy ? SafeEnemy : SafeObjective)
+                    : m.color ?? (kind == MinimapMarkerKind.Enemy ? enemyColor : objectiveColor);
+                if (safePalette && kind == MinimapMarkerKind.Enemy)
+                {
+                    painter.FillRect(Square(at, dot + 3f * k), markerEdgeColor);
+                    painter.FillRect(Square(at, dot), fill);
+                    continue;
+                }
                 if (kind == MinimapMarkerKind.Objective)
                 {
                     float ring = dot * (1f + 1.6f * pulse);

@@ -6,6 +6,8 @@ using Game.Combat;
 using Game.Menus;
 using Game.Platform.CarPhysics;
 using Game.Platform.Minimap;
+using Game.Settings;
+using Game.Common;
 
 namespace Game.Scenes.Combat;
 
@@ -22,13 +24,9 @@ public static class CombatHud
 
     public static readonly string[] WeaponNames = ["GUN", "BOMB", "MISSILE"];
     /// <summary>Shown on the buttons; each key presses its button.</summary>
-    public static readonly string[] WeaponKeys = ["F / 1 / click", "G / 2", "H / 3"];
-    static readonly Engine.Input.KeyCode[][] Shortcuts =
-    [
-        [Engine.Input.KeyCode.F, Engine.Input.KeyCode.Alpha1],
-        [Engine.Input.KeyCode.G, Engine.Input.KeyCode.Alpha2],
-        [Engine.Input.KeyCode.H, Engine.Input.KeyCode.Alpha3],
-    ];
+    /// <summary>Shown on the buttons with the player's keys ("F / click" by default).</summary>
+    public static readonly string[] WeaponKeys = ["{FireGun} / click", "{FireBomb}", "{FireMissile}"];
+    static readonly string[] Shortcuts = [ActionNames.FireGun, ActionNames.FireBomb, ActionNames.FireMissile];
 
     public sealed class Parts
     {
@@ -85,6 +83,8 @@ public static class CombatHud
         g.TutorialPanel = Tutorial(g, panels, flying);
         g.pausePanel = Outcome("pausePanel", panels, "PAUSED", "The clock is stopped; the fight is not.", MenuStyle.Accent,
             ("RESUME", g.onResume), ("RESTART", g.Restart), ("MENU", g.MainMenu));
+        g.pausePanel.GetComponent<RectTransform>()!.sizeDelta = new Vector2(560f, 440f);
+        SettingsButton.AddTo(g.pausePanel).rectTransform.sizeDelta = new Vector2(300f, 52f);
         g.levelupPnl = Outcome("levelupPnl", panels, "MISSION COMPLETE", "Area secured. Well fought.", MenuStyle.Accent,
             ("NEXT", g.NextLevel), ("RESTART", g.Restart), ("MENU", g.MainMenu));
         g.levelfailPnl = Outcome("levelfailPnl", panels, "MISSION FAILED", "Regroup and try again.", MenuStyle.Danger,
@@ -113,15 +113,13 @@ public static class CombatHud
             fill.raycastTarget = false;
             MenuStyle.Label("Name", b.transform, WeaponNames[i], 20, MenuStyle.TextLight, new Vector2(100f, 30f)).rectTransform
                 .Place(Centre, Centre, Centre, new Vector2(0f, 8f), new Vector2(100f, 30f));
-            MenuStyle.Label("Key", b.transform, WeaponKeys[i], 13, MenuStyle.TextLight, new Vector2(100f, 24f)).rectTransform
-                .Place(Centre, Centre, Centre, new Vector2(0f, -22f), new Vector2(100f, 24f));
+            var keyLabel = MenuStyle.Label("Key", b.transform, "", 13, MenuStyle.TextLight, new Vector2(100f, 24f));
+            keyLabel.rectTransform.Place(Centre, Centre, Centre, new Vector2(0f, -22f), new Vector2(100f, 24f));
+            KeyHint.On(keyLabel, WeaponKeys[i]);
             b.onClick.AddListener(() => g.PerformAttack(weapon));
-            foreach (var k in Shortcuts[i])
-            {
-                var s = b.gameObject.AddComponent<KeyShortcut>();
-                s.key = k;
-                s.button = b;
-            }
+            var s = b.gameObject.AddComponent<KeyShortcut>();
+            s.action = Shortcuts[i];
+            s.button = b;
             parts.weapons.fire[i] = b;
             parts.weapons.fill[i] = fill;
         }

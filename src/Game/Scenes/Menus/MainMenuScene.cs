@@ -74,8 +74,8 @@ public static class MainMenuScene
 
     static void BuildSettings(Transform parent, MainMenu menu)
     {
-        var panel = UiFactory.CreateImage("Settings", parent, MenuStyle.Panel, new Vector2(460f, 160f));
-        MenuStyle.At(panel.rectTransform, Vector2.Zero, Vector2.Zero, new Vector2(40f, 96f), new Vector2(460f, 160f));
+        var panel = UiFactory.CreateImage("Settings", parent, MenuStyle.Panel, new Vector2(460f, 220f));
+        MenuStyle.At(panel.rectTransform, Vector2.Zero, Vector2.Zero, new Vector2(40f, 96f), new Vector2(460f, 220f));
 
         var steer = MenuStyle.Label("SteeringLabel", panel.transform, "STEERING", MenuStyle.BodySize, MenuStyle.TextDim,
             new Vector2(140f, 40f), TextAnchor.MiddleLeft);
@@ -94,6 +94,10 @@ public static class MainMenuScene
         slider.SetValueWithoutNotify(AudioListener.volume);
         slider.onValueChanged.AddListener(_ => menu.triggerAudio());
         menu.SoundBtn = slider;
+        // Everything else (and these two again) on the settings screen.
+        var all = SettingsButton.AddTo(panel.transform, new Vector2(0f, 14f));
+        all.GetComponentInChildren<Text>()!.fontSize = MenuStyle.BodySize;
+        all.rectTransform.sizeDelta = new Vector2(420f, 48f);
     }
 
     static Button SettingButton(string name, Transform parent, string label, Vector2 topLeft, Action click)

@@ -53,7 +53,8 @@ public sealed class ProvingGroundHud : Behaviour
     void Show(VehicleEntry e)
     {
         if (vehicleText is not null) vehicleText.text = e.label;
-        if (helpText is not null) helpText.text = e.help;
+        // Written with the player's keys ({Forward} and the like become the bound key).
+        if (helpText is not null) helpText.text = Game.Settings.KeyHint.Format(e.help, Game.Settings.GameSettings.Current.bindings);
         var plane = switcher?.activePlane;
         if (!ReferenceEquals(plane, watchedPlane))
         {

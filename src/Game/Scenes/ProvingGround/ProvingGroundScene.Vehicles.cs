@@ -27,7 +27,7 @@ public static partial class ProvingGroundScene
         var chase = ChaseCameras.Create(ChaseStyle.Car, "CarCamera");
         var carControls = DrivingControls.Create();
         carControls.gameObject.SetActive(false);
-        const string help = "W/S drive   A/D steer   Space handbrake   drive up the ramp onto the truck";
+        const string help = "{Forward}/{Back} drive   {Left}/{Right} steer   {Jump} handbrake   drive up the ramp onto the truck";
         var car = CarPrefab.Build("Car", layout.carStart, layout.startRotation);
         layout.switcher.Add(Driving.Entry(car, KeyCode.Alpha1, "CAR", chase.gameObject, chase, carControls.gameObject, help));
         var atv = AtvPrefab.Build("ATV", layout.atvStart, layout.startRotation);
@@ -45,7 +45,7 @@ public static partial class ProvingGroundScene
         var controls = DrivingControls.Create("BikeControl");
         controls.gameObject.SetActive(false);
         layout.switcher.Add(Driving.Entry(bike, KeyCode.Alpha3, "POLICE BIKE", follow.gameObject, follow, controls.gameObject,
-            "W/S ride   A/D lean and steer   lights flash while you ride"));
+            "{Forward}/{Back} ride   {Left}/{Right} lean and steer   lights flash while you ride"));
     }
 
     /// <summary>Someone to walk about as, with <see cref="PlayerAnimatorC"/> driving the animator: WASD, Space jumps, R runs.</summary>
@@ -85,7 +85,7 @@ public static partial class ProvingGroundScene
 
         var follow = ChaseCameras.Create(ChaseStyle.Bike, "WalkerCamera");
         var entry = Driving.Entry(go, KeyCode.Alpha5, "ON FOOT", follow.gameObject, follow, null,
-            "W/S walk   A/D turn   Space jump   R run or walk");
+            "{Forward}/{Back} walk   {Left}/{Right} turn   {Jump} jump   R run or walk");
         entry.setDriven = driven => walker.active = driven;
         // On foot, R toggles running and walking, so it puts nobody back.
         entry.reset = null;

@@ -357,7 +357,7 @@ public static partial class ProvingGroundScene
         controls.gameObject.SetActive(false);
 
         var entry = Driving.Entry(plane.gameObject, KeyCode.Alpha4, "CARGO PLANE", chase.gameObject, chase, controls.gameObject,
-            "Shift/Ctrl throttle   W/S pitch   A/D roll   Q/E rudder   Space brakes");
+            "{ThrottleUp}/{ThrottleDown} throttle   {Forward}/{Back} pitch   {Left}/{Right} roll   {RudderLeft}/{RudderRight} rudder   {Jump} brakes");
         Vector3 start = layout.planeStart;
         Quaternion facing = layout.planeRotation;
         // The aeroplane comes back with its gear settled and engines idle, not just moved.

@@ -37,6 +37,8 @@ public static class SeaHud
         scoreLabel.fontStyle = FontStyle.Bold;
 
         var pause = MenuStyle.BigButton("PauseBtn", root, "II", new Vector2(66f, 58f), MenuStyle.Panel);
+        Game.Settings.KeyHint.On(pause.GetComponentInChildren<Text>()!, "II\n{Pause}");
+        pause.GetComponentInChildren<Text>()!.fontSize = 16;
         pause.GetComponent<RectTransform>()!.Place(TopRight, TopRight, TopRight, new Vector2(-16f, -262f), new Vector2(66f, 58f));
         pause.onClick.AddListener(g.onPause);
         pause.gameObject.AddComponent<SeaPauseKey>().game = g;
@@ -44,6 +46,8 @@ public static class SeaHud
         rigs.marker = GoalMarker(root);
         Tutorial(g, root);
         g.pausePanel = Outcome("pausePanel", root, "PAUSED", MenuStyle.Accent, null, ("RESUME", g.onResume), ("RESTART", g.Restart), ("MENU", g.MainMenu));
+        g.pausePanel.GetComponent<RectTransform>()!.sizeDelta = new Vector2(560f, 440f);
+        SettingsButton.AddTo(g.pausePanel);
         g.levelupPnl = Outcome("levelupPnl", root, "LEVEL COMPLETE", MenuStyle.Accent, t => (g.levelScr_txt, g.totalScore_txt) = t,
             ("NEXT", g.NextLevel), ("RESTART", g.Restart), ("MENU", g.MainMenu));
         g.levelfailPnl = Outcome("levelfailPnl", root, "TIME IS UP", MenuStyle.Danger, t => (g.failScore_txt, g.totalScrFail_txt) = t,

@@ -32,6 +32,7 @@ public static class MainSceneATV
         music.playOnAwake = false;
         music.loop = true;
         music.volume = 0.5f;
+        music.category = AudioCategory.Music;
         var g = go.AddComponent<GamePlay>();
         g.tracks = [AudioClip.MusicLoop(3), AudioClip.MusicLoop(7)];
         g.PlayerCars = [layout.truck];

@@ -33,6 +33,9 @@ public sealed class MissionGuide : Behaviour
     /// <summary>The landing aid: shown while flying within <see cref="LandingAidRange"/> of a landing zone.</summary>
     public GameObject? landingPanel;
     public Text? landingHeight, landingDistance, landingCue;
+    // The cues name the player's keys; made again only when the bindings change.
+    [NonSerialized] string glideHigh = "", glideLow = "";
+    [NonSerialized] int cueVersion = -1;
     public FollowCamera? carCamera;
     public RiderCamera? bikeCamera;
     public AeroplaneController? plane;
@@ -54,6 +57,7 @@ public sealed class MissionGuide : Behaviour
 
     protected override void LateUpdate()
     {
+        MakeCues();
         var g = game;
         bool running = g != null && !g.gameEnd && !g.isLevelComplete && !g.isLevelFail;
         GameObject? next = running ? FindGoal() : null;
@@ -99,11 +103,22 @@ public sealed class MissionGuide : Behaviour
                 if (cue != shownCue && landingCue != null)
                 {
                     shownCue = cue;
-                    landingCue.text = cue == 0 ? Game.Common.HudTexts.GlideHigh : cue == 2 ? Game.Common.HudTexts.GlideLow : Game.Common.HudTexts.GlideOn;
+                    landingCue.text = cue == 0 ? glideHigh : cue == 2 ? glideLow : Game.Common.HudTexts.GlideOn;
                 }
             }
         }
         if (landingPanel != null && landingPanel.activeSelf != on) landingPanel.SetActive(on);
+    }
+
+    // Made as soon as the guide runs (and after a rebinding), never in the middle of a landing.
+    void MakeCues()
+    {
+        if (cueVersion == Game.Settings.GameSettings.Version) return;
+        cueVersion = Game.Settings.GameSettings.Version;
+        var keys = Game.Settings.GameSettings.Current.bindings;
+        glideHigh = Game.Settings.KeyHint.Format(Game.Common.HudTexts.GlideHigh, keys);
+        glideLow = Game.Settings.KeyHint.Format(Game.Common.HudTexts.GlideLow, keys);
+        shownCue = -1;
     }
 
     GameObject? FindGoal()

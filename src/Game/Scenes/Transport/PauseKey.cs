@@ -1,11 +1,13 @@
 using Engine.Core;
+using Engine.Input;
+using Game.Common;
 using Game.Menus;
 using Game.Transport;
 
 namespace Game.Scenes.Transport;
 
 /// <summary>
-/// Escape or P opens the pause panel while a mission runs, and closes it again; the same as the
+/// The pause key (Escape or P unless rebound) opens the pause panel while a mission runs, and closes it again; the same as the
 /// HUD's pause and resume buttons.
 /// </summary>
 public sealed class PauseKey : Behaviour
@@ -14,7 +16,7 @@ public sealed class PauseKey : Behaviour
 
     protected override void Update()
     {
-        if (game == null || !PauseKeys.Pressed()) return;
+        if (game == null || !PauseKeys.Pressed() || SettingsScreen.Covers) return;
         bool paused = game.Pause_pnl != null && game.Pause_pnl.activeSelf;
         bool running = game.Timer_pnl != null && game.Timer_pnl.activeSelf && !game.isLevelComplete && !game.isLevelFail;
         if (paused || running) game.PauseUnPause();

@@ -11,6 +11,7 @@ using Game.Platform.Minimap;
 using Game.Platform.Motorbike;
 using Game.Scenes.Kit.Cameras;
 using Game.Scenes.Kit.Vehicles;
+using Game.Settings;
 using Game.Transport;
 
 namespace Game.Scenes.Transport;
@@ -28,6 +29,8 @@ public static class TransportHud
     public static void Build(GamePlay g, TransportLayout l)
     {
         var canvas = UiFactory.CreateCanvas("HudCanvas", 3);
+        // The right edge (minimap, buttons, pedals) already runs top to bottom at 1280x720 units: the
+        // canvas keeps its reference size as the smallest, so a larger UI scale cannot make parts overlap.
         l.canvas = canvas;
         var root = canvas.transform;
 
@@ -61,6 +64,7 @@ public static class TransportHud
 
         // Top-right buttons: pause, volume, police lights, steering modes.
         var pause = Small("PauseBtn", root, "II", new Vector2(-16f, -262f));
+        KeyHint.On(pause.GetComponentInChildren<Text>()!, "II\n{Pause}");
         pause.onClick.AddListener(g.PauseUnPause);
         pause.gameObject.AddComponent<PauseKey>().game = g;
         g.volumeBtn = Small("volumeBtn", root, "VOL", new Vector2(-90f, -262f));
@@ -78,9 +82,12 @@ public static class TransportHud
         var settings = CarSettings.Instance;
         if (settings.useAccelerometer) g.Tilt_btn.interactable = false;
         else SteeringChoice.ShowCurrent(settings, g.Menul_btn, g.Steering_btn);
+        g.Tilt_btn.gameObject.AddComponent<SteeringFollow>().game = g;
 
         Dialog(g, root);
         g.Pause_pnl = Outcome("Pause_pnl", root, "PAUSED", MenuStyle.Accent, ("RESUME", g.PauseUnPause), ("RESTART", g.Restart), ("MENU", g.MainMenu));
+        g.Pause_pnl.GetComponent<RectTransform>()!.sizeDelta = new Vector2(560f, 440f);
+        SettingsButton.AddTo(g.Pause_pnl);
         g.LevelUp_pnl = Outcome("LevelUp_pnl", root, "LEVEL COMPLETE", MenuStyle.Accent, ("NEXT", g.NextLevel), ("RESTART", g.Restart), ("MENU", g.MainMenu));
         g.levelUpResult_txt = Result(g.LevelUp_pnl);
         g.LevelFail_pnl = Outcome("LevelFail_pnl", root, "TIME IS UP", MenuStyle.Danger, ("RESTART", g.Restart), ("MENU", g.MainMenu));
@@ -187,7 +194,8 @@ public static class TransportHud
         reset.roads = [.. l.roads];
         reset.carCamera = g.CarCamera!.GetComponent<Game.Presentation.ChaseCamera>();
         reset.bikeCamera = g.BikeCamera!.GetComponent<Game.Presentation.ChaseCamera>();
-        var resetBtn = Small("ResetBtn", root, "RESET\n(R)", new Vector2(-238f, -262f));
+        var resetBtn = Small("ResetBtn", root, "RESET\n({Reset})", new Vector2(-238f, -262f));
+        KeyHint.On(resetBtn.GetComponentInChildren<Text>()!, "RESET\n({Reset})");
         resetBtn.onClick.AddListener(() => reset.ResetVehicle());
 
         guide.carCamera = g.CarCamera!.GetComponent<Game.Presentation.ChaseCamera>();
@@ -224,6 +232,12 @@ public static class TransportHud
         who.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(24f, -10f), new Vector2(300f, 36f));
         g.customerDialog_txt = MenuStyle.Label("customerDialog_txt", panel.transform, "", 28, MenuStyle.TextLight, new Vector2(850f, 100f), TextAnchor.UpperLeft);
         g.customerDialog_txt.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(24f, -52f), new Vector2(850f, 100f));
+        // The typewriter's click as the customer's words appear: an interface sound.
+        var click = g.customerDialog_txt.gameObject.AddComponent<AudioSource>();
+        click.playOnAwake = false;
+        click.clip = AudioClip.Click();
+        click.volume = 0.35f;
+        click.category = AudioCategory.Ui;
         g.driverDialog_txt = MenuStyle.Label("driverDialog_txt", panel.transform, "", 20, MenuStyle.TextDim, new Vector2(600f, 40f), TextAnchor.MiddleLeft);
         g.driverDialog_txt.rectTransform.Place(BottomLeft, BottomLeft, BottomLeft, new Vector2(24f, 12f), new Vector2(600f, 40f));
         var start = MenuStyle.BigButton("StartBtn", panel.transform, "START", new Vector2(200f, 60f), MenuStyle.Accent);

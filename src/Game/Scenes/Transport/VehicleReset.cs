@@ -5,12 +5,11 @@ using Engine.Rendering;
 using Game.Transport;
 using FollowCamera = Game.Presentation.ChaseCamera;
 using RiderCamera = Game.Presentation.ChaseCamera;
-using KeyCode = Engine.Input.KeyCode;
 
 namespace Game.Scenes.Transport;
 
 /// <summary>
-/// A way on for a vehicle stuck against a tree, a kerb or on its roof: R (or the HUD's reset
+/// A way on for a vehicle stuck against a tree, a kerb or on its roof: R unless rebound (or the HUD's reset
 /// button) puts the vehicle being driven back on the nearest road, at the middle of it, facing
 /// along it in the direction closest to where it was heading, at rest. Not while flying, paused
 /// or once the level is over.
@@ -27,7 +26,7 @@ public sealed class VehicleReset : Behaviour
 
     protected override void Update()
     {
-        if (Engine.Input.Input.GetKeyDown(KeyCode.R)) ResetVehicle();
+        if (Engine.Input.Input.GetButtonDown(Game.Common.ActionNames.ResetVehicle)) ResetVehicle();
     }
 
     /// <summary>The vehicle now driven (truck, car, quad or bike), or null while flying or between phases.</summary>

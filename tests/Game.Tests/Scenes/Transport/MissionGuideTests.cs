@@ -105,7 +105,7 @@ public sealed class MissionGuideTests
 
         Assert.Equal(cue != null, guide.landingPanel!.activeSelf);
         if (cue == null) return;
-        Assert.Equal(cue, guide.landingCue!.text);
+        Assert.Equal(Game.Settings.KeyHint.Format(cue, Game.Settings.GameSettings.Current.bindings), guide.landingCue!.text); // "(W)" by default
         Assert.InRange(float.Parse(guide.landingHeight!.text, System.Globalization.CultureInfo.InvariantCulture), up - 12f, up + 5f);
         Assert.InRange(float.Parse(guide.landingDistance!.text, System.Globalization.CultureInfo.InvariantCulture), out_ - 45f, out_ + 5f);
     }

@@ -1,0 +1,8 @@
+namespace Game.Settings;
+
+public enum QualityPreset
+{
+    Low,
+    Medium,
+    High,
+}
