@@ -62,10 +62,26 @@ public sealed class AudioClip
 
     /// <summary>A low engine rumble that loops without a seam; pitch it up and down with the throttle.</summary>
     public static AudioClip EngineHum(float baseFrequency = 110f, float seconds = 1f) =>
-        new("EngineHum", Synth.EngineHum(baseFrequency, seconds, SynthRate), SynthRate);
+        new("EngineHum", Written(engineHums, (baseFrequency, seconds), static k => Synth.EngineHum(k.Item1, k.Item2, SynthRate)), SynthRate);
 
     /// <summary>A few bars of chords, bass, arpeggio and light drums that loop without a seam; the seed picks key, tempo and progression.</summary>
-    public static AudioClip MusicLoop(int seed = 0) => new("Music" + seed, Synth.MusicLoop(seed, SynthRate), SynthRate);
+    public static AudioClip MusicLoop(int seed = 0) =>
+        new("Music" + seed, Written(musicLoops, seed, static k => Synth.MusicLoop(k, SynthRate)), SynthRate);
+
+    // Writing a music loop or an engine hum takes a good part of a scene's build time (a dozen
+    // vehicles each hum), and the same arguments always give the same samples: each is written once
+    // and its samples are shared by every clip made from it (nothing writes into a clip's samples).
+    static readonly Dictionary<int, float[]> musicLoops = new();
+    static readonly Dictionary<(float, float), float[]> engineHums = new();
+
+    static float[] Written<TKey>(Dictionary<TKey, float[]> cache, TKey key, Func<TKey, float[]> write) where TKey : notnull
+    {
+        lock (cache)
+        {
+            if (!cache.TryGetValue(key, out var samples)) cache[key] = samples = write(key);
+            return samples;
+        }
+    }
 
     // ---- files ----
 

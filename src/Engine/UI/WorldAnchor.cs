@@ -14,7 +14,7 @@ namespace Engine.UI;
 /// With <see cref="clampToScreenEdge"/> an off-screen point (behind the camera too) keeps the
 /// element at the window's edge on the side of the point, turns <see cref="arrow"/> (drawn pointing
 /// up) toward it and shows the arrow only then; the child named in <see cref="hideAtEdge"/> hides
-/// while there. <see cref="distanceText"/> reads the distance in metres. Costs no allocation per frame.
+/// while there. <see cref="keepClear"/> keeps it off the window's edges where the HUD sits. <see cref="distanceText"/> reads the distance in metres. Costs no allocation per frame.
 /// </summary>
 public sealed class WorldAnchor : Behaviour
 {
@@ -22,6 +22,13 @@ public sealed class WorldAnchor : Behaviour
     public Vector3 worldPosition;
     public Vector3 worldOffset;
     public Camera? camera;
+
+    /// <summary>
+    /// When set, the distance (read out, and held against <see cref="maxDistance"/>) is along the ground
+    /// (x and z) from this transform to the point: from the player's vehicle, say, as a map measures it,
+    /// rather than from the camera behind it.
+    /// </summary>
+    public Transform? distanceFrom;
 
     /// <summary>Farther than this from the camera, hidden (0: no limit).</summary>
     public float maxDistance;
@@ -37,6 +44,12 @@ public sealed class WorldAnchor : Behaviour
     /// <summary>Window pixels kept between the element's centre and the window's edge when clamped.</summary>
     public float edgeMargin = 48f;
 
+    /// <summary>
+    /// Canvas units along the window's edges kept clear for the HUD's own panels (a timer at the top,
+    /// a map in a corner): the element stays inside the rest of the window, at the point and at the edge.
+    /// </summary>
+    public RectOffset keepClear;
+
     public RectTransform? arrow;
     public GameObject? hideAtEdge;
     public Text? distanceText;
@@ -45,6 +58,7 @@ public sealed class WorldAnchor : Behaviour
     [NonSerialized] bool visible, atEdge, applied;
     [NonSerialized] float lastDistance;
     [NonSerialized] Vector2 lastScreen;
+    [NonSerialized] Canvas? canvas;
 
     /// <summary>Shown this frame (at the point or at the edge).</summary>
     public bool isVisible => visible;
@@ -52,7 +66,7 @@ public sealed class WorldAnchor : Behaviour
     /// <summary>Held at the window's edge because the point is off screen.</summary>
     public bool isAtEdge => atEdge;
 
-    /// <summary>Metres from the camera to the point, as of the last update.</summary>
+    /// <summary>Metres from the camera (or <see cref="distanceFrom"/>) to the point, as of the last update.</summary>
     public float distance => lastDistance;
 
     /// <summary>Where the element's pivot was put, window pixels from the bottom left.</summary>
@@ -64,6 +78,7 @@ public sealed class WorldAnchor : Behaviour
     protected internal override void OnEnable()
     {
         applied = false;
+        canvas = GetComponentInParent<Canvas>();
         WorldAnchorSystem.Add(this);
     }
 
@@ -81,7 +96,13 @@ public sealed class WorldAnchor : Behaviour
         }
         Vector3 point = anchorPoint;
         Vector3 local = cam.WorldToCameraLocal(point);
-        lastDistance = local.Length();
+        if (distanceFrom is not null && distanceFrom)
+        {
+            Vector3 from = distanceFrom.position;
+            float dx = point.X - from.X, dz = point.Z - from.Z;
+            lastDistance = MathF.Sqrt(dx * dx + dz * dz);
+        }
+        else lastDistance = local.Length();
         if (maxDistance > 0f && lastDistance > maxDistance)
         {
             Show(false, false);
@@ -93,9 +114,10 @@ public sealed class WorldAnchor : Behaviour
         Vector3 s = cam.WorldToScreenPoint(point);
         var screen = new Vector2(s.X, s.Y);
         bool onScreen = inFront && view.Contains(screen);
+        view = Room(view);
         if (onScreen)
         {
-            Place(screen);
+            Place(Vector2.Clamp(screen, new Vector2(view.x, view.y), new Vector2(view.xMax, view.yMax)));
             Show(true, false);
         }
         else if (clampToScreenEdge)
@@ -125,6 +147,15 @@ public sealed class WorldAnchor : Behaviour
             if (transform.localScale != scale) transform.localScale = scale;
         }
         if (distanceText is not null && distanceText) distanceText.text = DistanceLabels.Metres(lastDistance);
+    }
+
+    /// <summary>The window less <see cref="keepClear"/> (y up: the top inset comes off the height).</summary>
+    Rect Room(Rect view)
+    {
+        if (keepClear.horizontal == 0 && keepClear.vertical == 0) return view;
+        float k = canvas is not null && canvas ? canvas.scaleFactor : 1f;
+        float w = MathF.Max(1f, view.width - keepClear.horizontal * k), h = MathF.Max(1f, view.height - keepClear.vertical * k);
+        return new Rect(view.x + keepClear.left * k, view.y + keepClear.bottom * k, w, h);
     }
 
     void Place(Vector2 screen)

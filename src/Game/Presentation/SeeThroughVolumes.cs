@@ -51,7 +51,6 @@ public static class SeeThroughVolumes
                 v.placed = true;
                 volumes[i] = v;
             }
-            if (!v.owner.gameObject.activeInHierarchy) continue;
             Vector3 to = v.world - origin;
             float along = Vector3.Dot(to, direction);
             float r2 = v.radius * v.radius;
@@ -59,8 +58,10 @@ public static class SeeThroughVolumes
             if (miss2 > r2) continue;
             float enter = along - MathF.Sqrt(r2 - miss2);
             // Behind the origin, or the origin inside it: nothing to pull in past.
-            if (enter < 0f) continue;
-            if (enter < nearest) nearest = enter;
+            if (enter < 0f || enter >= nearest) continue;
+            // Asked last: walking up the hierarchy costs more than the sphere test, and a city has hundreds of crowns.
+            if (!v.owner.gameObject.activeInHierarchy) continue;
+            nearest = enter;
         }
         return nearest;
     }

@@ -3,6 +3,7 @@ using Engine.Physics;
 using Game.Common;
 using Game.Platform.CarPhysics;
 using Game.Platform.Motorbike;
+using Game.Vehicles;
 using FollowCamera = Game.Platform.CarPhysics.CarCamera;
 using RiderCamera = Game.Platform.Motorbike.BikeCamera;
 
@@ -124,6 +125,8 @@ public partial class GamePlay
     /// <summary>Hands over the cargo aeroplane.</summary>
     public void AeroPlaneCargo()
     {
+        // Through the vehicle kit: the flight controller takes the keys; the scene aims the aeroplane's camera.
+        if (Aeroplane != null) Driving.Give(Driving.Entry(Aeroplane, AeroplaneCamera, null, AeroplaneControl));
         Show(AeroplaneCamera, true);
         Show(AeroplaneControl, true);
         Show(CarCamera, false);
@@ -244,32 +247,27 @@ public partial class GamePlay
         Show(AeroplaneCamera, false);
     }
 
+    // The rest of a hand-over once the panels are right: the vehicle kit switches the camera onto V
+    // and gives V's controller the keys (a car's can-control flag and its engine, started and running;
+    // a bike's active-control flag; its police lights stay as they are).
+
     void FinishCar(GameObject? v)
     {
         if (v == null) return;
         Constrain(v, RigidbodyConstraints.None);
-        var car = Car(v);
-        if (car != null)
-        {
-            car.canControl = true;
-            car.StartEngine();
-            car.engineRunning = true;
-        }
-        var follow = CarCamera != null ? CarCamera.GetComponent<FollowCamera>() : null;
-        if (follow != null) follow.SetTarget(v);
+        Driving.Give(Driving.Entry(v, CarCamera, Chase<FollowCamera>(CarCamera), CarControl, policeLights: false));
         PointMinimapAt(v);
     }
 
     void FinishBike(GameObject? v)
     {
         if (v == null) return;
-        var cam = BikeCamera != null ? BikeCamera.GetComponent<RiderCamera>() : null;
-        if (cam != null) cam.target = v.transform;
+        Driving.Give(Driving.Entry(v, BikeCamera, Chase<RiderCamera>(BikeCamera), BikeControl, policeLights: false));
         PointMinimapAt(v);
-        var bike = v.GetComponent<BikeController>();
-        if (bike != null) bike.activeControl = true;
         Debug.Log(LogLines.BikeHandedOver);
     }
+
+    static T? Chase<T>(GameObject? camera) where T : Component => camera != null ? camera.GetComponent<T>() : null;
 
     void PointMinimapAt(GameObject v)
     {

@@ -140,7 +140,8 @@ public sealed class AudioClipTests : IDisposable
         }
         Assert.InRange(clips[0].length, 0.249f, 0.251f);
         Assert.InRange(clips[5].length, 4f, 20f);
-        Assert.Equal(clips[5].Data.ToArray(), AudioClip.MusicLoop(1).Data.ToArray());
+        // The clip shares the seed's written samples; writing them again gives the same.
+        Assert.Equal(Synth.MusicLoop(1, AudioClip.SynthRate), AudioClip.MusicLoop(1).Data.ToArray());
         Assert.NotEqual(clips[5].Data.ToArray(), clips[6].Data.ToArray());
 
         // Loops join without a jump: the step across the seam is no bigger than steps inside.

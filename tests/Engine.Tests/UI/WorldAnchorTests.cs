@@ -146,4 +146,53 @@ public class WorldAnchorTests
         Sweep();
         Assert.Equal(0, SteadyState.AllocatedBytes(Sweep));
     }
+
+    // The HUD's panels along the edges: 200 left, 300 right, 150 top (canvas units).
+    public static TheoryData<string, float, float, float, bool, float, float> KeptClearCases => new()
+    {
+        // name, point xyz, at edge, screen x, screen y (in window pixels at scale 1; NaN: not checked)
+        { "straight ahead stays put", 0f, 0f, 10f, false, 640f, 360f },
+        { "high in view comes down under the top band", 0f, 5f, 10f, false, 640f, 720f - 150f },
+        { "on screen at the far left moves right of the left band", -8f, 0f, 10f, false, 200f, 360f },
+        { "off to the right stops left of the right band", 100f, 0f, 10f, true, 1280f - 300f - Margin, float.NaN },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeptClearCases))]
+    public void Keeps_clear_of_the_edges_it_is_told_to(string name, float x, float y, float z, bool atEdge, float sx, float sy)
+    {
+        var m = MakeMarker(a =>
+        {
+            a.worldPosition = new Vector3(x, y, z);
+            a.clampToScreenEdge = true;
+            a.keepClear = new RectOffset(200, 300, 150, 0);
+        });
+        ui.Host.Step(2);
+
+        float k = ui.Canvas.scaleFactor;
+        Assert.True(m.Anchor.isVisible, name);
+        Assert.Equal(atEdge, m.Anchor.isAtEdge);
+        Vector2 c = m.Anchor.GetComponent<RectTransform>()!.GetWorldRect().center;
+        Assert.Equal(sx, c.X / k, 1);
+        if (!float.IsNaN(sy)) Assert.Equal(sy, c.Y / k, 1);
+    }
+
+    // A marker over a goal reads the distance from the player's vehicle along the ground, as the minimap does.
+    [Fact]
+    public void Measures_along_the_ground_from_the_transform_it_is_given()
+    {
+        var vehicle = new GameObject("vehicle").transform;
+        vehicle.position = new Vector3(0f, 1f, 5f);
+        var text = UiFactory.CreateText("distance", ui.Root, "", 16);
+        var m = MakeMarker(a =>
+        {
+            a.worldPosition = new Vector3(3f, 2f, 9f);
+            a.distanceFrom = vehicle;
+            a.distanceText = text;
+        });
+        ui.Host.Step(2);
+
+        Assert.Equal(5f, m.Anchor.distance, 3);
+        Assert.Equal(DistanceLabels.Metres(5f), text.text);
+    }
 }

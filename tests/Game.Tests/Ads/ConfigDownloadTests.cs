@@ -31,7 +31,8 @@ public sealed class ConfigDownloadTests : IClassFixture<DevServerFixture>, IDisp
         var seq = AdsRig.Ensure();
         var reader = seq.GetComponent<Reader>()!;
         var promo = seq.GetComponent<Promo_Image>()!;
-        reader.timeoutSeconds = 1f;
+        // A hang or a drip is there to run out the timeout, so theirs is short; a server that answers gets a second.
+        reader.timeoutSeconds = mode is FaultMode.Hang or FaultMode.Drip ? 0.3f : 1f;
         promo.timeoutSeconds = 2f;
         int frames = 0;
         w.Until(() => { frames++; return reader.outcome != Reader.Outcome.Pending; }, 15, "the configuration outcome");

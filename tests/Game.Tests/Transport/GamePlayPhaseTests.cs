@@ -64,11 +64,14 @@ public sealed class GamePlayPhaseTests
                 break;
             case Seat.Bike:
                 Assert.True(handed.GetComponent<BikeController>()!.activeControl);
+                // Riding off does not switch the bike's police lights on (the proving ground's switcher does).
+                Assert.False(handed.GetComponent<PoliceLights>()!.isActive);
                 Assert.Same(handed.transform, g.BikeCamera.GetComponent<BikeCamera>()!.target);
                 Assert.Contains(LogLines.BikeHandedOver, Debug.Lines);
                 break;
             case Seat.Plane:
                 Assert.True(g.miniMap!.activeSelf);
+                Assert.True(handed.GetComponent<Game.Platform.Aeroplane.AeroplaneController>()!.canControl);
                 break;
         }
         Assert.False(g.isLevelComplete);

@@ -274,7 +274,11 @@ internal sealed class TransportRig : IDisposable
     {
         var go = Body(name, new Vector3(1000f + 20f * parked++, 0f, 1000f), new Vector3(2f, 1.5f, 4f));
         go.GetComponent<Rigidbody>()!.constraints = RigidbodyConstraints.FreezeAll;
-        if (name is ObjectNames.PoliceBike1 or ObjectNames.PoliceBike2) go.AddComponent<BikeController>();
+        if (name is ObjectNames.PoliceBike1 or ObjectNames.PoliceBike2)
+        {
+            go.AddComponent<BikeController>();
+            go.AddComponent<PoliceLights>();
+        }
         else go.AddComponent<CarController>();
         go.AddComponent<FinishPoint>();
         go.SetActive(false);

@@ -3,7 +3,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Scenes.Kit.Vehicles;
-using Game.Scenes.Kit.HandOver;
+using Game.Vehicles;
 
 namespace Game.Scenes.ProvingGround;
 

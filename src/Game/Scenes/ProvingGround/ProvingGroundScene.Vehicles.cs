@@ -12,7 +12,7 @@ using Game.Presentation;
 using Engine.Animation;
 using Game.Scenes.Kit.Dressing;
 using Game.Scenes.Kit.Cameras;
-using Game.Scenes.Kit.HandOver;
+using Game.Vehicles;
 using Game.Scenes.Kit.Vehicles;
 using Game.Scenes.ProvingGround;
 

@@ -8,7 +8,7 @@ using Game.Platform.Aeroplane;
 using Game.Platform.CarPhysics;
 using Game.Scenes.Kit.Cameras;
 using Game.Scenes.Kit.Dressing;
-using Game.Scenes.Kit.HandOver;
+using Game.Vehicles;
 using Game.Scenes.Kit.Vehicles;
 using Game.Scenes.ProvingGround;
 

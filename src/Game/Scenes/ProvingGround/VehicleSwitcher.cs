@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Physics;
 using Game.Platform.Aeroplane;
-using Game.Scenes.Kit.HandOver;
+using Game.Vehicles;
 
 namespace Game.Scenes.ProvingGround;
 

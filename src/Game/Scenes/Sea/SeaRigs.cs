@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.UI;
 using Engine.Input;
 using Game.Presentation;
-using Game.Scenes.Kit.HandOver;
+using Game.Vehicles;
 
 namespace Game.Scenes.Sea;
 

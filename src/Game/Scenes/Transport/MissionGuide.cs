@@ -72,6 +72,8 @@ public sealed class MissionGuide : Behaviour
             if (mapMarker != null) mapMarker.isActive = next != null;
         }
         if (goal != null && mapMarker != null) mapMarker.transform.position = goal.transform.position;
+        // Both distances from the same place, the minimap's centre: the camera sits metres behind it.
+        if (worldMarker != null) worldMarker.distanceFrom = g?.playerMiniMapTarget?.playerTransform;
 
         ShowObjective(running ? g : null);
         ShowSpeed(running);
@@ -145,7 +147,9 @@ public sealed class MissionGuide : Behaviour
     void ShowSpeed(bool running)
     {
         float kmh = -1f;
-        if (running)
+        // A flight has its own speed and height read-out: a second speed under it only repeats it.
+        bool flightReadout = game?.planeSpeed_txt is { } shown && shown.gameObject.activeInHierarchy;
+        if (running && !flightReadout)
         {
             if (plane != null && plane.isActiveAndEnabled && plane.enabled && game?.AeroplaneCamera is { activeSelf: true }) kmh = MathF.Abs(plane.speed);
             else if (carCamera != null && carCamera.isActiveAndEnabled && carCamera.target != null) kmh = SpeedOf(carCamera.target);

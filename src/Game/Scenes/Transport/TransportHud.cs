@@ -131,6 +131,9 @@ public static class TransportHud
         anchor.worldOffset = new Vector3(0f, 8f, 0f);
         anchor.clampToScreenEdge = true;
         anchor.edgeMargin = 70f;
+        // Clear of the score and speedometer (left), the timer, objective and landing aid (top) and
+        // the minimap and buttons (right), pin and distance included: it drew over the timer.
+        anchor.keepClear = new RectOffset(270, 352, 236, 0);
         // Drawn arrows rather than font glyphs, which the fallback font lacks.
         var pin = Pointer("Pin", anchorRt.transform, 64f);
         pin.rectTransform.anchoredPosition = new Vector2(0f, 22f);
@@ -250,7 +253,8 @@ public static class TransportHud
 
     static GameObject Outcome(string name, Transform root, string title, Color colour, params (string label, Action action)[] buttons)
     {
-        var panel = Panel(name, root, Centre, Centre, Vector2.Zero, new Vector2(560f, 360f));
+        // Title, then a row per button: a two-button panel is shorter than a three-button one.
+        var panel = Panel(name, root, Centre, Centre, Vector2.Zero, new Vector2(560f, 132f + 76f * buttons.Length));
         panel.AddComponent<ModalPanel>();
         var head = MenuStyle.Label("Title", panel.transform, title, MenuStyle.HeadingSize, colour, new Vector2(540f, 70f));
         head.fontStyle = FontStyle.Bold;
@@ -273,7 +277,7 @@ public static class TransportHud
         const float room = 84f;
         var rt = panel.GetComponent<RectTransform>()!;
         rt.Place(Centre, Centre, Centre, Vector2.Zero, rt.sizeDelta + new Vector2(0f, room));
-        foreach (var b in panel.GetComponentsInChildren<Button>())
+        foreach (var b in panel.GetComponentsInChildren<Button>(true))
         {
             var br = b.GetComponent<RectTransform>()!;
             br.Place(TopCentre, TopCentre, TopCentre, br.anchoredPosition - new Vector2(0f, room), br.sizeDelta);

@@ -8,6 +8,7 @@ using Game.Common;
 using Game.Platform.CarPhysics;
 using Game.Platform.Motorbike;
 using Game.Scenes.Kit.Dressing;
+using Game.Scenes.Kit.Drivers;
 using Game.Scenes.Kit.Vehicles;
 using Game.Scenes.ProvingGround;
 using Game.Transport;
@@ -290,7 +291,7 @@ public static class TransportMap
     /// <summary>Strips a vehicle down to its look and rides it on the truck.</summary>
     static GameObject Dummy(GameObject v, Transform truck, Vector3 at)
     {
-        StripPhysics(v);
+        StripToCargo(v);
         v.transform.SetParent(truck, false);
         v.transform.localPosition = at;
         v.transform.localRotation = Quaternion.Identity;
@@ -298,8 +299,10 @@ public static class TransportMap
         return v;
     }
 
-    public static void StripPhysics(GameObject v)
+    /// <summary>A vehicle carried as cargo: no physics, no sound, and nobody in the seat.</summary>
+    public static void StripToCargo(GameObject v)
     {
+        foreach (var d in v.GetComponentsInChildren<DriverRig>(true)) EngineObject.DestroyImmediate(d.gameObject);
         var car = v.GetComponent<CarController>();
         if (car != null) EngineObject.DestroyImmediate(car);
         var bike = v.GetComponent<BikeController>();
@@ -375,7 +378,7 @@ public static class TransportMap
             Parked(SuvPrefab.Build("PlaneSUV2", At(1.6f, -1f), tail.rotation)),
         ];
         var dummyCar = PoliceCarPrefab.Build("PlaneDummyPoliceCar");
-        StripPhysics(dummyCar);
+        StripToCargo(dummyCar);
         dummyCar.transform.SetParent(go.transform, false);
         dummyCar.transform.localPosition = HoldDoor + new Vector3(4f, 0f, 2f);
         dummyCar.SetActive(false);

@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.Input;
 using Game.Scenes.ProvingGround;
 using Game.Scenes.Kit.Vehicles;
-using Game.Scenes.Kit.HandOver;
+using Game.Vehicles;
 
 namespace Game.Tests.Scenes.ProvingGround;
 

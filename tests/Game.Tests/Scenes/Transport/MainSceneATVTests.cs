@@ -324,6 +324,7 @@ public sealed class MainSceneATVTests
         Assert.Same(truck, Driven(g).vehicle);
         var cargo = level == 2 ? TruckController.ins!.dumyATVsFirstRamp[0] : TruckController.ins!.dumySUVs_SecondRamp!;
         Assert.True(cargo.activeInHierarchy);
+        Assert.Null(cargo.GetComponentInChildren<Game.Scenes.Kit.Drivers.DriverRig>(true));   // strapped on, nobody aboard
         Assert.True(g.CarCamera!.GetComponent<FollowCamera>()!.distance > 12f, "the camera sits inside the long truck");
         var from = truck.transform.position;
         host.Input.Press(KeyCode.W);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Hosts;
 using Engine.Input;
@@ -40,14 +41,34 @@ public sealed class MissionGuideTests
         Assert.Equal(guide.CurrentGoal!.transform.position, guide.mapMarker.transform.position);
         Assert.True(guide.worldMarker!.gameObject.activeSelf);
         Assert.True(guide.worldMarker.isVisible);           // on screen, or held at its edge
+        MarkerClearOf(guide.worldMarker, g.Timer_pnl!, guide.objectivePanel!, g.miniMap!, guide.speedPanel!);
         Assert.Equal(g.Mission!.customerDialog[^1], guide.objectiveText!.text);
-        Assert.True(guide.speedPanel!.activeSelf);
+        // One speed read-out: the speedometer, or the flight's own speed and height.
+        Assert.True(guide.speedPanel!.activeSelf != g.planeSpeed_txt!.gameObject.activeInHierarchy, "speedometer and flight read-out");
 
         g.StartCoroutine(g.LevelUp());
         host.Step(3);
         Assert.Null(guide.CurrentGoal);                     // the outcome panel: markers go
         Assert.False(guide.mapMarker.isShown);
         Assert.False(guide.speedPanel.activeSelf);
+    }
+
+    // The marker's pin, arrow and distance never cover the HUD's panels (the pin sat on the timer's digits).
+    static void MarkerClearOf(WorldAnchor marker, params GameObject[] panels)
+    {
+        var t = marker.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var part = t.GetChild(i).gameObject;
+            if (!part.activeInHierarchy) continue;
+            var a = RectTransform.Of(part).GetScreenRect();
+            foreach (var panel in panels)
+            {
+                var b = RectTransform.Of(panel).GetScreenRect();
+                bool overlap = a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
+                Assert.False(overlap, part.name + " at " + a + " covers " + panel.name + " at " + b);
+            }
+        }
     }
 
     [Fact]
@@ -63,6 +84,9 @@ public sealed class MissionGuideTests
         var anchor = guide.worldMarker!;
         Assert.EndsWith(" m", anchor.distanceText!.text);
         Assert.InRange(anchor.distance, 200f, 2000f);
+        // The window's marker and the minimap's dot read the same distance, from the truck along the ground.
+        Vector3 goal = guide.CurrentGoal.transform.position, truck = map.playerTransform!.position;
+        Assert.Equal(new Vector2(goal.X - truck.X, goal.Z - truck.Z).Length(), anchor.distance, 1);
     }
 
     [Theory]

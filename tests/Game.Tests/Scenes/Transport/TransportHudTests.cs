@@ -1,7 +1,9 @@
 using Engine.Core;
 using Engine.Hosts;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.Storage;
+using Engine.UI;
 using Game.Common;
 using Game.Scenes;
 using Game.Transport;
@@ -84,4 +86,31 @@ public sealed class TransportHudTests
         foreach (var r in roads)
             Assert.True(r.groundSize.Y >= r.groundSize.X, r.name + " is " + r.groundSize + " heading " + r.heading);
     }
+
+    // The result lines (stars, time, points, total) sit between the title and the buttons, all inside the panel.
+    [Fact]
+    public void OutcomePanelsKeepTheirResultClearOfTheButtons()
+    {
+        var (host, g) = Open(1);
+        foreach (var (panel, result) in new[] { (g.LevelUp_pnl!, g.levelUpResult_txt!), (g.LevelFail_pnl!, g.levelFailResult_txt!) })
+        {
+            panel.SetActive(true);
+            host.Step(1);
+            Rect frame = RectTransform.Of(panel).GetScreenRect();
+            Rect text = result.rectTransform.GetScreenRect();
+            Assert.True(Inside(text, frame), panel.name + ": result outside the panel");
+            float lowest = 0f;
+            foreach (var b in panel.GetComponentsInChildren<Button>())
+            {
+                Rect r = RectTransform.Of(b.gameObject).GetScreenRect();
+                Assert.True(Inside(r, frame), panel.name + ": " + b.name + " outside the panel");
+                Assert.True(r.y >= text.yMax, panel.name + ": " + b.name + " at " + r.y + " overlaps the result ending at " + text.yMax);
+                lowest = MathF.Max(lowest, r.yMax);
+            }
+            Assert.InRange(frame.yMax - lowest, 10f, 40f);   // no empty band under the last button
+            panel.SetActive(false);
+        }
+    }
+
+    static bool Inside(Rect a, Rect b) => a.x >= b.x && a.xMax <= b.xMax && a.y >= b.y && a.yMax <= b.yMax;
 }

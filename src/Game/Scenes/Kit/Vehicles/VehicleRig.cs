@@ -16,8 +16,6 @@ namespace Game.Scenes.Kit.Vehicles;
 /// </summary>
 public static class VehicleRig
 {
-    static AudioClip? hum;
-
     /// <summary>Spring frequency (Hz) and damping ratio of the suspension.</summary>
     public const float SpringFrequency = 1.6f, DampingRatio = 0.45f;
 
@@ -139,7 +137,7 @@ public static class VehicleRig
     public static AudioSource EngineSound(GameObject root, float baseFrequency = 90f)
     {
         var src = root.AddComponent<AudioSource>();
-        src.clip = baseFrequency == 90f ? hum ??= AudioClip.EngineHum(90f) : AudioClip.EngineHum(baseFrequency);
+        src.clip = AudioClip.EngineHum(baseFrequency);
         src.loop = true;
         src.playOnAwake = false;
         src.volume = 0.4f;

@@ -7,12 +7,14 @@ using Game.Platform.CarPhysics;
 using Game.Platform.Motorbike;
 using Game.Presentation;
 
-namespace Game.Scenes.Kit.HandOver;
+namespace Game.Vehicles;
 
 /// <summary>
 /// Hands a vehicle to the player and takes it back: its camera and on-screen controls come on
 /// and its controller takes the player's input, or all of that goes off. Every scene that lets the
-/// player change vehicles goes through here, so a vehicle is driven the same way everywhere.
+/// player change vehicles goes through here (the proving ground's switcher, the transport missions'
+/// phases), so a vehicle is driven the same way everywhere. It sits below the scenes so the mission
+/// controllers can use it too.
 /// </summary>
 public static class Driving
 {
@@ -41,7 +43,7 @@ public static class Driving
     /// back where it stands now.
     /// </summary>
     public static VehicleEntry Entry(GameObject vehicle, KeyCode key, string label, GameObject? camera, ChaseCamera? chase,
-        GameObject? controls, string help = "")
+        GameObject? controls, string help = "", bool policeLights = true)
     {
         ArgumentNullException.ThrowIfNull(vehicle);
         Vector3 start = vehicle.transform.position;
@@ -55,15 +57,22 @@ public static class Driving
             camera = camera,
             controls = controls,
             help = help,
-            setDriven = Controller(vehicle),
+            setDriven = Controller(vehicle, policeLights),
             reset = () => Place(vehicle, start, facing),
         };
         if (chase != null) entry.aimCamera = target => chase.SetTarget(target);
         return entry;
     }
 
-    /// <summary>What handing the vehicle over switches: the controller's input flag (and engine, lights).</summary>
-    public static Action<bool>? Controller(GameObject vehicle)
+    /// <summary>An entry for a vehicle a scene hands over by its own rules rather than by a key.</summary>
+    public static VehicleEntry Entry(GameObject vehicle, GameObject? camera, ChaseCamera? chase, GameObject? controls,
+        bool policeLights = true) => Entry(vehicle, KeyCode.None, "", camera, chase, controls, "", policeLights);
+
+    /// <summary>
+    /// What handing the vehicle over switches: the controller's input flag (and engine); with
+    /// <paramref name="policeLights"/> a bike's police lights go on and off with the ride.
+    /// </summary>
+    public static Action<bool>? Controller(GameObject vehicle, bool policeLights = true)
     {
         if (vehicle.GetComponent<CarController>() is { } car)
             return driven =>
@@ -73,7 +82,7 @@ public static class Driving
             };
         if (vehicle.GetComponent<BikeController>() is { } bike)
         {
-            var lights = vehicle.GetComponent<PoliceLights>();
+            var lights = policeLights ? vehicle.GetComponent<PoliceLights>() : null;
             return driven =>
             {
                 bike.activeControl = driven;

@@ -1,12 +1,12 @@
 using Engine.Core;
 using Engine.Input;
 
-namespace Game.Scenes.Kit.HandOver;
+namespace Game.Vehicles;
 
-/// <summary>One vehicle the proving ground can hand to the player, and how to hand it over.</summary>
+/// <summary>One vehicle a scene can hand to the player, and how to hand it over.</summary>
 public sealed class VehicleEntry
 {
-    /// <summary>Key that picks this vehicle.</summary>
+    /// <summary>Key that picks this vehicle (none where the scene picks it).</summary>
     public KeyCode key;
     /// <summary>Shown on the HUD ("CAR", "PLANE").</summary>
     public string label = "";
