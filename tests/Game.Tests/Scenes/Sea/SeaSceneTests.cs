@@ -7,6 +7,7 @@ using Engine.Storage;
 using Game.Ads;
 using Game.Common;
 using Game.Menus;
+using Game.Platform.AdNetworks;
 using Game.Platform.Minimap;
 using Game.Scenes;
 using Game.Scenes.Sea;
@@ -28,6 +29,8 @@ public sealed class SeaSceneTests : IDisposable
 
     public void Dispose()
     {
+        AdStage.InterstitialCloseDelay = 3f;
+        AdsSequence.ResetForTests();
         Runtime.ResetForTests();
         LevelManger.ins = null;
         folder.Dispose();
@@ -152,11 +155,6 @@ public sealed class SeaSceneTests : IDisposable
         var host = OpenFromLevelScreen(record);
         var g = newGamePlay.ins!;
         Assert.Equal("SCORE 550", ScoreBadge(g));
-        // The outcome and pause panels carry their ad moments.
-        Assert.Equal(AdSlots.OnSuccess, g.levelupPnl!.GetComponent<InterstitialOnShow>()!.slot);
-        Assert.Equal(AdSlots.OnFailure, g.levelfailPnl!.GetComponent<InterstitialOnShow>()!.slot);
-        Assert.Equal(AdSlots.FixedBanner, g.levelfailPnl.GetComponent<ShowNativeBanner>()!.BanerArgue);
-        Assert.Equal(AdSlots.FixedBanner, g.pausePanel!.GetComponent<ShowNativeBanner>()!.BanerArgue);
         g.myTimer = 0.5f;
         host.RunSeconds(3f);
         Assert.True(g.levelfailPnl!.activeSelf);
@@ -169,6 +167,42 @@ public sealed class SeaSceneTests : IDisposable
         Assert.NotSame(g, newGamePlay.ins);
         Assert.Equal(record, newGamePlay.ins!.levelNo);
         Assert.False(newGamePlay.ins.levelfailPnl!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheOutcomePanelsShowTheirInterstitialAndTheFailedAndPausePanelsTheBanner(bool win)
+    {
+        var host = OpenFromLevelScreen(7);
+        var g = newGamePlay.ins!;
+        AdNetworks.Reset();
+        AdNetworks.SetAll(fillRate: 1f, loadLatency: 0f);
+        AdStage.InterstitialCloseDelay = 0.5f;
+        var seq = AdsRig.Ensure();
+        seq.GetComponent<Reader>()!.enabled = false;
+        host.Step();
+        var ids = new string[PrefKeys.AdIdCount];
+        for (int i = 0; i < ids.Length; i++) ids[i] = "id" + i;
+        seq.AdsIdsInit(ids);
+        seq.InspectorInterstitialAdsInit(["FACEBOOKINTERSTITIAL"], AdSlots.OnSuccess);
+        seq.InspectorInterstitialAdsInit(["APPLOVININTERSTITIAL"], AdSlots.OnFailure);
+        Prefs.SetString(PrefKeys.Id(2), "banner");
+
+        g.onPause();
+        host.Step(2);
+        Assert.Null(AdStage.Instance?.current);
+        Assert.Equal(1, AdNetworks.AdMob.VisibleBanners(BannerKind.Fixed));
+        g.onResume();
+        host.Step(2);
+        Assert.Equal(0, AdNetworks.AdMob.VisibleBanners(BannerKind.Fixed));
+
+        if (win) g.LevelUP(0f);
+        else g.LevelFail(0f);
+        host.Step(3);
+        Assert.True((win ? g.levelupPnl : g.levelfailPnl)!.activeSelf);
+        Assert.Same(win ? AdNetworks.Facebook : AdNetworks.AppLovin, AdStage.Instance?.current?.network);
+        Assert.Equal(win ? 0 : 1, AdNetworks.AdMob.VisibleBanners(BannerKind.Fixed));
     }
 
     [Fact]
