@@ -15,7 +15,8 @@ namespace Engine.Hosts;
 /// alpha-blended particles of a group go back to front, additive ones in any order. The quads are
 /// written into dynamic meshes (corners and colours updated, texture coordinates and indices fixed)
 /// drawn with the matrices the scene drawer has set: one buffer upload per group instead of a call
-/// per vertex. Reuses its buffers, so a frame allocates nothing once they have grown.
+/// per vertex. Quads that would fill much of the view fade out (<see cref="ParticleFade"/>). Reuses
+/// its buffers, so a frame allocates nothing once they have grown.
 /// </summary>
 internal sealed unsafe class RaylibParticleDrawer : IDisposable
 {
@@ -39,6 +40,7 @@ internal sealed unsafe class RaylibParticleDrawer : IDisposable
 
     // This camera's billboard axes, mirrored into raylib's frame.
     Vector3 right, up, eye, forward;
+    float tanHalfFov;
 
     public RaylibParticleDrawer(RaylibGpuCache gpu)
     {
@@ -56,6 +58,7 @@ internal sealed unsafe class RaylibParticleDrawer : IDisposable
         up = RaylibConvert.Mirror(Vector3.Transform(Rotations.Up, rot));
         forward = Vector3.Transform(Rotations.Forward, rot);
         eye = tf.position;
+        tanHalfFov = ParticleFade.TanHalfFov(cam);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -133,13 +136,16 @@ internal sealed unsafe class RaylibParticleDrawer : IDisposable
             Vector3 pos = local ? Vector3.Transform(p.position, world) : p.position;
             float depth = Vector3.Dot(pos - eye, forward);
             if (depth < -p.size) continue;
+            float fade = ParticleFade.NearAlpha(p.size, depth, tanHalfFov);
+            byte alpha = (byte)(p.color.A8 * fade);
+            if (alpha <= 1) continue;
             ref Quad q = ref quads[n];
             q.position = RaylibConvert.Mirror(pos);
             q.half = p.size * 0.5f;
             q.r = p.color.R8;
             q.g = p.color.G8;
             q.b = p.color.B8;
-            q.a = p.color.A8;
+            q.a = alpha;
             keys[n] = -depth; // far first
             n++;
         }

@@ -17,10 +17,14 @@ public static class BenchRunner
     const int Warmup = 120;
     internal const int Measured = 1200;
 
+    /// <summary>Names one group to run alone ("combat", "particles", "sea", "ads"), for a quick look at one area.</summary>
+    public const string OnlyVariable = "CARGORUSH_BENCH_ONLY";
+
     public static int Run()
     {
         Prefs.UseMemoryOnly();
         Console.WriteLine("CargoRush bench");
+        if (Environment.GetEnvironmentVariable(OnlyVariable) is { Length: > 0 } only) return RunOnly(only);
         StressFrames();
         MissionFrames();
         SeaBench.Run();
@@ -35,6 +39,20 @@ public static class BenchRunner
         CombatBench.Run();
         Console.WriteLine(F("process peak working set: {0:0} MB", Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0));
         return 0;
+    }
+
+    static int RunOnly(string group)
+    {
+        switch (group)
+        {
+            case "combat": CombatBench.Run(); return 0;
+            case "particles": ParticleBench.Run(); return 0;
+            case "sea": SeaBench.Run(); return 0;
+            case "ads": AdsBench.Run(); return 0;
+            default:
+                Console.Error.WriteLine(OnlyVariable + ": no bench group named " + group + " (combat, particles, sea, ads)");
+                return 2;
+        }
     }
 
     static void StressFrames()

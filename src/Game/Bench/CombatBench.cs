@@ -107,6 +107,8 @@ public static class CombatBench
         Console.WriteLine(v.Length < 3
             ? F("{0}: no figures (exit code {1})", what, exitCode)
             : F("{0}: {1} fps, frame time mean {2} ms, p99 {3} ms (goal: at least 60 fps)", what, v[0], v[1], v[2]));
+        string? drawn = lines.FirstOrDefault(l => l.StartsWith(DrawStats.ResultPrefix, StringComparison.Ordinal));
+        if (drawn != null) Console.WriteLine("  drawn: " + drawn[DrawStats.ResultPrefix.Length..]);
     }
 
     /// <summary>The child game's settings before its first scene: the final assault, briefing already read.</summary>

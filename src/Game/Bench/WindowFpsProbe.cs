@@ -6,7 +6,7 @@ namespace Game.Bench;
 
 /// <summary>
 /// Runs inside the bench's child game, once per drawn frame: starts the mission (or another load) a few frames in,
-/// lets it settle, times the frames over a fixed stretch, prints the figures and asks to quit.
+/// lets it settle, times the frames over a fixed stretch, prints the figures (and what was drawn) and asks to quit.
 /// </summary>
 public sealed class WindowFpsProbe
 {
@@ -15,6 +15,7 @@ public sealed class WindowFpsProbe
     const double WarmupSeconds = 2.0, MeasureSeconds = 5.0;
 
     readonly Action start;
+    readonly DrawStats draw = new();
     readonly double[] frameMs = new double[1 << 16];
     readonly long startedAt = Stopwatch.GetTimestamp();
     long measureFrom, last;
@@ -39,6 +40,7 @@ public sealed class WindowFpsProbe
             return;
         }
         if (measured < frameMs.Length) frameMs[measured++] = Seconds(last, now) * 1000.0;
+        if (measured % 15 == 1) draw.Sample();
         last = now;
         if (Seconds(measureFrom, now) < MeasureSeconds) return;
         done = true;
@@ -53,6 +55,7 @@ public sealed class WindowFpsProbe
         double p99 = times[Math.Min(measured - 1, (int)(measured * 0.99))];
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, ResultPrefix + "{0:0.0} {1:0.00} {2:0.00}",
             measured / seconds, seconds * 1000.0 / measured, p99));
+        Console.WriteLine(draw.Report());
     }
 
     static double Seconds(long from, long to) => (to - from) / (double)Stopwatch.Frequency;

@@ -3,6 +3,7 @@ using Engine.Input;
 using Engine.UI;
 using Game.Combat;
 using Game.Common;
+using Game.Menus;
 
 namespace Game.Scenes.Combat;
 
@@ -20,7 +21,7 @@ public sealed class CombatKeys : Behaviour
     protected override void Update()
     {
         if (game == null) return;
-        if (Input.GetButtonDown(ActionNames.Pause) && !Game.Menus.SettingsScreen.Covers) TogglePause();
+        if (PauseKeys.Pressed() && !SettingsScreen.Covers) TogglePause();
         if (Input.GetMouseButtonDown(0) && !UiSystem.IsPointerOverUi) Press(0);
     }
 

@@ -81,7 +81,8 @@ public static class CombatMap
             float w = 70f + (float)rng.NextDouble() * 50f, h = 25f + (float)rng.NextDouble() * 35f;
             var hill = ModelKit.Part("Hill", l.world, Mesh.Icosphere, i % 3 == 0 ? RockDark : Rock, at, new Vector3(w, h * 2f, w * 0.8f),
                 Rotations.Euler(0f, a * 57.3f, 0f));
-            hill.AddComponent<BoxCollider>().size = new Vector3(0.8f, 0.8f, 0.8f);
+            // Its own shape: a box inside it let the car (and its camera) drive metres into the rock.
+            hill.AddComponent<MeshCollider>().SetMesh(Mesh.Icosphere.vertices, Mesh.Icosphere.triangles);
         }
         Mesa(l, new Vector3(-200f, 0f, -90f), new Vector3(40f, 14f, 30f));
         Mesa(l, new Vector3(200f, 0f, -60f), new Vector3(34f, 18f, 40f));

@@ -51,6 +51,7 @@ public static class CombatScene
         var player = row.flying ? CombatPlayer.Gunship(CombatLayout.Helipad, 0f) : CombatPlayer.ArmedCar(CombatLayout.PlayerStart, 0f);
         if (!row.flying) StaticBatching.Combine(player);
         var hud = CombatHud.Build(g, layout, enemies, row.flying, cam);
+        Game.Ads.AdsHooks.AttachToMission(g.levelupPnl, g.levelfailPnl, g.pausePanel);
         CombatPlayer.Load(player, arms, hud.weapons, hud.crosshair, hud.health);
         Wire(player, follow, hud, cam);
 

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Input;
 using Game.Common;
+using Game.Menus;
 using Game.Sea;
 
 namespace Game.Scenes.Sea;
@@ -17,13 +18,13 @@ public sealed class SeaPauseKey : Behaviour
     protected override void Update()
     {
         var g = game;
-        if (g is null || Game.Menus.SettingsScreen.Covers) return;
+        if (g is null || SettingsScreen.Covers || PauseKeys.AdHasKeys) return;
         if (g.TutorialPanel is not null && g.TutorialPanel.activeSelf && Input.GetKeyDown(KeyCode.Escape))
         {
             g.TutorialPanel.SetActive(false);
             return;
         }
-        if (!Input.GetButtonDown(ActionNames.Pause)) return;
+        if (!PauseKeys.Pressed()) return;
         bool paused = g.pausePanel is not null && g.pausePanel.activeSelf;
         if (paused) g.onResume();
         else if (!newGamePlay.levelUpInProgress && !newGamePlay.levelFailInProgress) g.onPause();

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Input;
 using Game.Common;
+using Game.Menus;
 using Game.Transport;
 
 namespace Game.Scenes.Transport;
@@ -15,7 +16,7 @@ public sealed class PauseKey : Behaviour
 
     protected override void Update()
     {
-        if (game == null || !Input.GetButtonDown(ActionNames.Pause) || Game.Menus.SettingsScreen.Covers) return;
+        if (game == null || !PauseKeys.Pressed() || SettingsScreen.Covers) return;
         bool paused = game.Pause_pnl != null && game.Pause_pnl.activeSelf;
         bool running = game.Timer_pnl != null && game.Timer_pnl.activeSelf && !game.isLevelComplete && !game.isLevelFail;
         if (paused || running) game.PauseUnPause();
