@@ -67,14 +67,15 @@ public sealed class LinkNotice : Behaviour
         copyButton = MenuStyle.BigButton("CopyLink", bg.transform, HudTexts.CopyLink, new Vector2(200f, 48f), MenuStyle.Accent);
         MenuStyle.At(copyButton.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-110f, 12f), new Vector2(200f, 48f));
         copyButton.onClick.AddListener(Copy);
-        copyButton.gameObject.AddComponent<FocusWhenShown>();
         copyLabel = copyButton.GetComponentInChildren<Text>();
         closeButton = MenuStyle.BigButton("CloseLink", bg.transform, HudTexts.CloseLink, new Vector2(200f, 48f), MenuStyle.Unlocked);
         MenuStyle.At(closeButton.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(110f, 12f), new Vector2(200f, 48f));
         closeButton.onClick.AddListener(Hide);
         panel = bg.gameObject;
-        panel.AddComponent<ModalPanel>();
         panel.SetActive(false);
+        // Added once hidden: made while shown they would take the focus from the screen it is built over.
+        panel.AddComponent<ModalPanel>();
+        copyButton.gameObject.AddComponent<FocusWhenShown>();
     }
 
     void Show(string url)

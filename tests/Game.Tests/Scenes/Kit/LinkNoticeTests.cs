@@ -84,8 +84,8 @@ public sealed class LinkNoticeTests : IDisposable
     {
         host.Load(SceneNames.MainMenu);
         host.Step(2);
-        var before = GameObject.Find("Privacy1")!.GetComponent<Button>();   // the privacy question's AGREE
-        UiSystem.selected = before;
+        // The privacy question's AGREE keeps its focus: the notice, made over the screen, takes nothing until shown.
+        var before = GameObject.Find("Privacy1")!.GetComponent<Button>();
         Assert.Same(before, UiSystem.selected);
 
         Application.OpenURL(StoreLinks.PrivacyPage);
