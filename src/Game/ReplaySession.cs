@@ -151,6 +151,10 @@ public sealed class ReplaySession : IDisposable
             Prefs.Close();
             playerFolder = DataFolder.Path;
             DataFolder.Configure(dir);
+            // The settings read at start-up are the player's own; the tape was made with the recorded
+            // ones (key bindings, sensitivities, dead zone, inverted look, hold-to-repeat, steering).
+            Settings.GameSettings.Current = Settings.GameSettings.Load();
+            Settings.GameSettings.Current.Apply();
             Debug.Log("replaying with the saves it was recorded from, in " + dir);
             return true;
         }

@@ -2,7 +2,9 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Storage;
 using Game.Common;
+using Engine.Hosts;
 using Game.Scenes;
+using Game.Settings;
 using Game.Tests.Menus;
 
 namespace Game.Tests;
@@ -75,5 +77,86 @@ public sealed class ReplaySessionTests : IDisposable
         Assert.Contains("there is no folder", error);
         Assert.Null(ReplaySession.Start(null, elsewhere.Path, null, SceneNames.MainMenu, out error));
         Assert.Contains("it is a folder", error);
+    }
+
+    // Takes down, each frame, what the game reads from the controls.
+    sealed class ControlsProbe : Behaviour
+    {
+        public static readonly List<string> Seen = [];
+
+        protected override void Update() => Seen.Add(Input.GetAxisRaw(InputNames.Vertical) + " " +
+            Input.GetAxisRaw(InputNames.MouseY).ToString("0.000") + " " + Input.GetButtonDown(InputNames.Jump));
+    }
+
+    [Fact]
+    public void AReplayPlaysWithTheControlSettingsItWasRecordedWith()
+    {
+        Runtime.ResetForTests();
+        SceneManager.SetBuildList([new SceneEntry(0, "Probe", _ => new GameObject("Probe").AddComponent<ControlsProbe>())]);
+        using var player = new TempFolder();
+        using var elsewhere = new TempFolder();
+        Prefs.Close();
+        DataFolder.UseForTests(player.Path);
+        string file = elsewhere.File("s.rpl");
+        try
+        {
+            // Recorded with forward on K (W free), a wide dead zone, fast inverted look, held keys repeating, wheel steering.
+            var rebound = new GameSettings { deadZone = 0.4f, stickSensitivity = 2f, invertLook = true, holdToRepeat = true, steering = SteeringMode.Wheel };
+            rebound.bindings.AssignKey(ControlActions.IndexOf("Forward"), 0, KeyCode.K);
+            rebound.Save();
+            GameSettings.Current = GameSettings.Load();
+            GameSettings.Current.Apply();
+
+            var recorded = Play(ReplaySession.Start(null, file, null, "Probe", out _)!, script: true);
+            Assert.Contains("1 ", recorded[2]);                      // K drives forward
+            Assert.True(recorded.Count(l => l.EndsWith("True")) > 1);   // the held jump repeats
+
+            // The player goes back to the defaults before watching it.
+            new GameSettings().Save();
+            GameSettings.Current = GameSettings.Load();
+            GameSettings.Current.Apply();
+
+            var replay = ReplaySession.Start(file, null, null, null!, out string? error);
+            Assert.True(replay != null, error);
+            Assert.Equal(recorded, Play(replay, script: false));
+            Assert.Equal(SteeringMode.Wheel, GameSettings.Current.steering);
+        }
+        finally
+        {
+            Prefs.Close();
+            GameSettings.Current = new GameSettings();
+            GameSettings.Current.Apply();
+        }
+    }
+
+    // 50 frames: K then W held, the right stick a little up, jump held throughout.
+    static List<string> Play(ReplaySession session, bool script)
+    {
+        using (session)
+        {
+            ControlsProbe.Seen.Clear();
+            var host = new HeadlessHost();
+            host.Tape = session.Replay ?? session.TapeFor(host.Input);
+            host.Load("Probe");
+            if (script)
+            {
+                host.Input.GamepadAvailable = true;
+                host.Input.SetGamepadAxis(GamepadAxis.RightY, -0.3f);
+                host.Input.SetGamepadButton(GamepadButton.South, true);
+                host.Input.Press(KeyCode.Space);
+                host.Input.Press(KeyCode.K);
+            }
+            for (int i = 0; i < 50; i++)
+            {
+                if (script && i == 10)
+                {
+                    host.Input.Release(KeyCode.K);
+                    host.Input.Press(KeyCode.W);
+                }
+                host.Step(1);
+            }
+            Assert.True(session.Finish());
+            return [.. ControlsProbe.Seen];
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Device;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Common;
@@ -11,7 +12,8 @@ namespace Game.Scenes.Kit;
 /// <summary>
 /// When a link (the privacy policy, the store page, more games) could not be opened in a browser,
 /// shows its address so the player can copy it or type it elsewhere. One object for the whole run,
-/// kept across scene loads like <see cref="SaveNotice"/>.
+/// kept across scene loads like <see cref="SaveNotice"/>. While shown it holds the keyboard/gamepad
+/// focus (COPY first) and Escape or the bound back button closes it.
 /// </summary>
 public sealed class LinkNotice : Behaviour
 {
@@ -24,6 +26,7 @@ public sealed class LinkNotice : Behaviour
     [NonSerialized] GameObject? panel;
     [NonSerialized] Text? address, copyLabel;
     [NonSerialized] float left;
+    [NonSerialized] bool closeAsked;
 
     public static LinkNotice? Current => instance;
     public bool Showing => panel != null && panel.activeSelf;
@@ -70,6 +73,9 @@ public sealed class LinkNotice : Behaviour
         closeButton.onClick.AddListener(Hide);
         panel = bg.gameObject;
         panel.SetActive(false);
+        // Added once hidden: made while shown they would take the focus from the screen it is built over.
+        panel.AddComponent<ModalPanel>();
+        copyButton.gameObject.AddComponent<FocusWhenShown>();
     }
 
     void Show(string url)
@@ -78,6 +84,7 @@ public sealed class LinkNotice : Behaviour
         address.text = url;
         if (copyLabel != null) copyLabel.text = HudTexts.CopyLink;
         left = ShowSeconds;
+        closeAsked = false;
         panel.SetActive(true);
     }
 
@@ -95,8 +102,18 @@ public sealed class LinkNotice : Behaviour
     protected override void Update()
     {
         if (!Showing) return;
+        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetButtonDown(ActionNames.Cancel)) closeAsked = true;
         left -= Time.unscaledDeltaTime;
         if (left <= 0f) Hide();
+    }
+
+    // Escape closes the notice only after every Update has run, so the same press cannot also reach
+    // a back button behind it (the panel is modal until then).
+    protected override void LateUpdate()
+    {
+        if (!closeAsked) return;
+        closeAsked = false;
+        Hide();
     }
 
     protected override void OnDestroy()

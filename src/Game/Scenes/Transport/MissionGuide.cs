@@ -30,7 +30,11 @@ public sealed class MissionGuide : Behaviour
     public Text? objectiveText;
     public GameObject? speedPanel;
     public Text? speedText;
-    /// <summary>The landing aid: shown while flying within <see cref="LandingAidRange"/> of a landing zone.</summary>
+    /// <summary>
+    /// The landing aid: shown within <see cref="LandingAidRange"/> of a landing zone once the aeroplane
+    /// has climbed away and stopped climbing (level or descending), never on the take-off run or the
+    /// climb out, even where the zone is within range of the start.
+    /// </summary>
     public GameObject? landingPanel;
     public Text? landingHeight, landingDistance, landingCue;
     // The cues name the player's keys; made again only when the bindings change.
@@ -44,11 +48,16 @@ public sealed class MissionGuide : Behaviour
     [NonSerialized] int objectiveLevel = -1;
     [NonSerialized] readonly ReadoutText speed = new(), height = new(), far = new();
     [NonSerialized] int shownCue = -1;
+    [NonSerialized] bool climbedAway, landingArmed;
 
     /// <summary>Metres from a landing zone's near end at which the landing aid comes up.</summary>
     public const float LandingAidRange = 2500f;
     /// <summary>The approach path: degrees above the ground towards the touchdown point.</summary>
     public const float GlideDegrees = 4f;
+    /// <summary>Height above the ground that counts as really flying (wheels leave the runway before the climb).</summary>
+    public const float AidAfterHeight = 10f;
+    /// <summary>Climbing faster than this (m/s) is still the climb out: no aid yet.</summary>
+    public const float AidClimbRate = 1f;
     /// <summary>Within this share of the path's height (or 15 m) the cue reads "on the path".</summary>
     const float GlideTolerance = 0.35f;
 
@@ -87,9 +96,16 @@ public sealed class MissionGuide : Behaviour
     void ShowLanding(bool running)
     {
         bool on = false;
-        if (running && goal != null && plane != null && plane.isAirborne && goal.CompareTag(Game.Common.Tags.PlaneDropPoint))
+        if (plane == null || plane.isGrounded || !plane.isAirborne) climbedAway = landingArmed = false;
+        else
         {
-            Vector3 p = plane.transform.position, z = goal.transform.position;
+            // Once up and no longer climbing the aid stays, so it does not flicker as the nose moves.
+            if (!climbedAway) climbedAway = plane.altitude > AidAfterHeight;
+            landingArmed |= climbedAway && plane.rigidbody.velocity.Y <= AidClimbRate;
+        }
+        if (running && goal != null && landingArmed && goal.CompareTag(Game.Common.Tags.PlaneDropPoint))
+        {
+            Vector3 p = plane!.transform.position, z = goal.transform.position;
             float dx = p.X - z.X, dz = p.Z - z.Z;
             float distance = MathF.Sqrt(dx * dx + dz * dz);
             if (distance < LandingAidRange)

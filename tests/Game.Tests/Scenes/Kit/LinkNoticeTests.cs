@@ -70,4 +70,57 @@ public sealed class LinkNoticeTests : IDisposable
         Click(notice.closeButton!.gameObject);
         Assert.False(notice.Showing);
     }
+
+    void Tap(Engine.Input.KeyCode key)
+    {
+        host.Input.Press(key);
+        host.Step(1);
+        host.Input.Release(key);
+        host.Step(2);
+    }
+
+    [Fact]
+    public void The_keyboard_copies_and_closes_it_and_gets_its_focus_back()
+    {
+        host.Load(SceneNames.MainMenu);
+        host.Step(2);
+        // The privacy question's AGREE keeps its focus: the notice, made over the screen, takes nothing until shown.
+        var before = GameObject.Find("Privacy1")!.GetComponent<Button>();
+        Assert.Same(before, UiSystem.selected);
+
+        Application.OpenURL(StoreLinks.PrivacyPage);
+        host.Step(2);
+        var notice = LinkNotice.Current!;
+        Assert.True(notice.Showing);
+        Assert.Same(notice.copyButton, UiSystem.selected);
+        Assert.True(UiSystem.modalOpen);
+
+        Tap(Engine.Input.KeyCode.Return);
+        Assert.Equal([notice.ShownAddress], clipboard);
+        Assert.Same(notice.copyButton, UiSystem.selected);   // Enter reached the notice, not the question behind
+        Tap(Engine.Input.KeyCode.RightArrow);
+        Assert.Same(notice.closeButton, UiSystem.selected);
+
+        Tap(Engine.Input.KeyCode.Escape);
+        Assert.False(notice.Showing);
+        Assert.Same(before, UiSystem.selected);
+        Assert.True(GameObject.Find("Privacy1")!.activeInHierarchy);
+    }
+
+    [Fact]
+    public void Escape_closes_only_the_notice_not_the_screen_behind()
+    {
+        host.Load(SceneNames.LevelSelectionATV);
+        host.Step(3);
+        Application.OpenURL("https://example.com/more");
+        host.Step(2);
+        Assert.True(LinkNotice.Current!.Showing);
+
+        Tap(Engine.Input.KeyCode.Escape);
+        Assert.False(LinkNotice.Current.Showing);
+        Assert.Equal(SceneNames.LevelSelectionATV, SceneManager.GetActiveScene().name);
+        Tap(Engine.Input.KeyCode.Escape);   // the next press is the screen's back again
+        host.Step(2);
+        Assert.Equal(SceneNames.MainMenu, SceneManager.GetActiveScene().name);
+    }
 }

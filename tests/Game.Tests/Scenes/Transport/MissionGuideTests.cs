@@ -134,6 +134,36 @@ public sealed class MissionGuideTests
         Assert.InRange(float.Parse(guide.landingDistance!.text, System.Globalization.CultureInfo.InvariantCulture), out_ - 45f, out_ + 5f);
     }
 
+    [Fact]
+    public void The_landing_aid_waits_for_the_climb_out_where_the_runway_is_within_range_of_the_start()
+    {
+        // Level 4's strip is under 2 km ahead of the runway the aeroplane starts on.
+        var host = TransportScene.Open(Modes.Atv, 4);
+        Start(host);
+        var guide = EngineObject.FindObjectOfType<MissionGuide>()!;
+        var zone = guide.CurrentGoal!;
+        var plane = guide.plane!;
+        var body = plane.GetComponent<Engine.Physics.Rigidbody>()!;
+        Assert.InRange(Vector3.Distance(plane.transform.position, zone.transform.position), 0f, MissionGuide.LandingAidRange);
+        var pilot = new FlightPilot(host.Input, plane, zone.transform.position, zone.GetComponent<Engine.Physics.BoxCollider>()!.size.Z);
+        bool wheelsLeft = false;
+        string? firstShown = null;
+        for (int i = 0; i < 60 * 40 && pilot.phase != "approach"; i++)
+        {
+            pilot.Tick(1f / 60f);
+            host.Step(1);
+            wheelsLeft |= plane.isAirborne;
+            if (firstShown == null && guide.landingPanel!.activeSelf)
+                firstShown = pilot.phase + (plane.altitude > MissionGuide.AidAfterHeight && body.velocity.Y <= MissionGuide.AidClimbRate ? " levelled off" : " too early");
+        }
+        pilot.Release();
+        Assert.True(wheelsLeft);
+        Assert.Equal("approach", pilot.phase);
+        // Not on the take-off run (the wheels unload before lift-off) nor in the climb: once it levels off.
+        Assert.Equal("cruise levelled off", firstShown);
+        Assert.True(guide.landingPanel!.activeSelf);
+    }
+
     [Theory]
     [InlineData(2)]   // the truck
     [InlineData(1)]   // the quad
