@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Physics;
 using Engine.Rendering;
 using Game.Combat;
 using Game.Presentation;
@@ -11,7 +10,8 @@ namespace Game.Scenes.Combat;
 
 /// <summary>
 /// The player's gunship: a helicopter flown by <see cref="FlyControllerC"/> on a character collider,
-/// a chin gun and rocket pods on stub wings. The root's origin sits 1.6 m above the skids.
+/// a chin gun and rocket pods on stub wings, the pilot seated under the bubble canopy. The root's
+/// origin sits 1.6 m above the skids.
 /// </summary>
 public static class GunshipPrefab
 {
@@ -22,10 +22,31 @@ public static class GunshipPrefab
     {
         Name = "Gunship",
         Mass = 5000f,
+        Body = VehicleBodyKind.CharacterCollider,
+        CapsuleRadius = 1.2f,
+        CapsuleHeight = 3f,
+        CapsuleCentre = new Vector3(0f, 0.2f, 0f),
         EngineHum = 0f,
         Camera = ChaseStyle.Heli,
         Look = Look,
         Finish = Fly,
+        // Stick in the right hand, collective in the left, feet on the pedals in the nose.
+        Seat = new DriverSeat
+        {
+            Hip = new Vector3(0f, 0.05f, 1.25f),
+            WheelCentre = new Vector3(0.12f, 0.2f, 1.6f),
+            WheelAxis = Vector3.UnitY,
+            WheelTurn = 15f,
+            LeftHand = new Vector3(-0.28f, 0.15f, 1.45f),
+            RightHand = new Vector3(0.12f, 0.2f, 1.6f),
+            LeftFoot = new Vector3(-0.14f, -0.3f, 1.95f),
+            RightFoot = new Vector3(0.14f, -0.3f, 1.95f),
+            TorsoPitch = -4f,
+            Lean = 3f,
+            ObjectName = "Pilot",
+            Jacket = Color.Hex(0x4B5320),
+            Helmet = Color.Hex(0x2B2F22),
+        },
     };
 
     static void Look(Transform root)
@@ -34,7 +55,7 @@ public static class GunshipPrefab
         look.SetParent(root, false);
         look.localPosition = new Vector3(0f, -SkidDepth, 0f);
         ModelKit.Part("Fuselage", look, Mesh.Capsule, Olive, new Vector3(0f, 1.7f, 0.2f), new Vector3(1.6f, 2.4f, 1.6f), Rotations.Euler(90f, 0f, 0f));
-        ModelKit.Part("Canopy", look, Mesh.Capsule, VehicleRig.GlassLight, new Vector3(0f, 2f, 1.6f), new Vector3(1.1f, 0.9f, 1f), Rotations.Euler(70f, 0f, 0f));
+        ModelKit.Part("Canopy", look, Mesh.Capsule, VehicleRig.SeeThroughGlassLight, new Vector3(0f, 2.25f, 1.5f), new Vector3(1.1f, 0.9f, 1f), Rotations.Euler(70f, 0f, 0f));
         ModelKit.Part("Boom", look, Mesh.Cylinder, OliveDark, new Vector3(0f, 1.9f, -3.2f), new Vector3(0.45f, 2.4f, 0.45f), Rotations.Euler(90f, 0f, 0f));
         ModelKit.Part("TailFin", look, Mesh.Wedge, Olive, new Vector3(0f, 2.6f, -5.4f), new Vector3(0.15f, 1.4f, 1f));
         foreach (float x in stackalloc[] { -0.8f, 0.8f })
@@ -59,14 +80,9 @@ public static class GunshipPrefab
         tail.AddComponent<MobileFX_Rotate>().rotation = new Vector3(1400f, 0f, 0f);
     }
 
-    // The flyer moves on its character collider, not on a body: the kit's rigid body goes again.
+    // Added once the kit has put the character collider on the root.
     static void Fly(GameObject root)
     {
-        EngineObject.DestroyImmediate(root.GetComponent<Rigidbody>());
-        var capsule = root.AddComponent<CharacterController>();
-        capsule.radius = 1.2f;
-        capsule.height = 3f;
-        capsule.center = new Vector3(0f, 0.2f, 0f);
         var ground = new GameObject("GroundDetect");
         ground.transform.SetParent(root.transform, false);
         ground.transform.localPosition = new Vector3(0f, -SkidDepth - 0.2f, 0f);
