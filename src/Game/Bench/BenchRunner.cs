@@ -89,14 +89,14 @@ public static class BenchRunner
         }
     }
 
-    internal static void Frames(string title, string scene, string goal, Action<HeadlessHost>? afterLoad = null)
+    internal static void Frames(string title, string scene, string goal, Action<HeadlessHost>? afterLoad = null, int warmup = Warmup)
     {
         var painter = new NullPainter();
         var host = new HeadlessHost { Painter = painter };
         host.Load(scene);
         host.Step(2);
         afterLoad?.Invoke(host);
-        host.Step(Warmup);
+        host.Step(warmup);
         var times = new double[Measured];
         long freq = Stopwatch.Frequency;
         long before = GC.GetAllocatedBytesForCurrentThread();

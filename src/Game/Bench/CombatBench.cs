@@ -20,6 +20,10 @@ public static class CombatBench
     public const string WindowVariable = "CARGORUSH_MEASURE_COMBAT_FPS";
     const string StressName = "CombatStress";
     const int Robots = 100, Vehicles = 30;
+    // The pools stop growing only once the first copies come back: a round lives 2 s, a shell's
+    // explosion its burst plus the longest smoke (3.2 s), so the shells' explosions keep adding
+    // copies until about frame 330. Measuring from frame 122 counted that fill as steady frames.
+    const int StressWarmup = 600;
 
     public static bool WindowRequested => Environment.GetEnvironmentVariable(WindowVariable) == "1";
 
@@ -27,7 +31,7 @@ public static class CombatBench
     {
         SceneManager.SetBuildList([new SceneEntry(0, StressName, BuildStress)]);
         BenchRunner.Frames(F("combat stress ({0} robots on the navigation mesh, {1} enemy vehicles, about 1,000 live projectiles with explosions, headless):",
-            Robots, Vehicles), StressName, "mean under 4 ms", static _ => { });
+            Robots, Vehicles), StressName, "mean under 4 ms", static _ => { }, StressWarmup);
         Console.WriteLine(F("  live projectiles once the gun has run four seconds: {0}", LiveProjectiles()));
 
         GameBuild.Install();
