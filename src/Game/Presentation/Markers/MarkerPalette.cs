@@ -39,8 +39,8 @@ public static class MarkerPalette
     public static Texture2D? TextureOf(MarkerShape shape) => shape switch
     {
         MarkerShape.Diamond => diamond ??= Make("marker diamond", p => MathF.Abs(p.X) + MathF.Abs(p.Y) - 0.9f),
-        // Point down, like a warning sign turned over the enemy's head.
-        MarkerShape.Triangle => triangle ??= Make("marker triangle", p => MathF.Max(MathF.Abs(p.X) * 0.866f + p.Y * 0.5f, -p.Y) - 0.45f),
+        // Point down, at the enemy under it.
+        MarkerShape.Triangle => triangle ??= Make("marker triangle", p => MathF.Max(MathF.Abs(p.X) * 0.866f - p.Y * 0.5f, p.Y) - 0.45f),
         MarkerShape.Ring => ring ??= Make("marker ring", p => MathF.Abs(p.Length() - 0.68f) - 0.2f),
         _ => null,
     };
