@@ -56,13 +56,7 @@ public sealed class AdOverMissionTests : IDisposable
         host.Step(2);
     }
 
-    static void Tap(HeadlessHost host, KeyCode key)
-    {
-        host.Input.Press(key);
-        host.Step(1);
-        host.Input.Release(key);
-        host.Step(1);
-    }
+    static void Tap(HeadlessHost host, KeyCode key) => host.Tap(key);
 
     [Theory]
     [InlineData(Mission.Combat, KeyCode.Escape, false)]

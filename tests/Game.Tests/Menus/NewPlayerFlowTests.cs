@@ -32,15 +32,7 @@ public sealed class NewPlayerFlowTests : IDisposable
         folder.Dispose();
     }
 
-    void Click(GameObject go)
-    {
-        host.Input.MousePosition = RectTransform.Of(go).GetScreenRect().center;
-        host.Step(1);
-        host.Input.SetMouseButton(0, true);
-        host.Step(1);
-        host.Input.SetMouseButton(0, false);
-        host.Step(2);
-    }
+    void Click(GameObject go) => host.Click(go);
 
     void Click(string name) => Click(GameObject.Find(name) ?? throw new InvalidOperationException(name + " not found"));
 
@@ -74,13 +66,7 @@ public sealed class NewPlayerFlowTests : IDisposable
         Assert.True(File.Exists(Path.Combine(folder.Path, "LevelsATV.dat")));
     }
 
-    void Tap(Engine.Input.KeyCode key)
-    {
-        host.Input.Press(key);
-        host.Step(1);
-        host.Input.Release(key);
-        host.Step(3);
-    }
+    void Tap(Engine.Input.KeyCode key) => host.Tap(key, settle: 3);
 
     [Fact]
     public void TheKeyboardAloneTakesANewPlayerIntoTheFirstMission()

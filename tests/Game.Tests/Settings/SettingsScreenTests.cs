@@ -42,15 +42,7 @@ public sealed class SettingsScreenTests : IDisposable
         folder.Dispose();
     }
 
-    void Click(GameObject go)
-    {
-        host.Input.MousePosition = RectTransform.Of(go).GetScreenRect().center;
-        host.Step(1);
-        host.Input.SetMouseButton(0, true);
-        host.Step(1);
-        host.Input.SetMouseButton(0, false);
-        host.Step(1);
-    }
+    void Click(GameObject go) => host.Click(go, settle: 1);
 
     void Click(string name) => Click(GameObject.Find(name) ?? throw new InvalidOperationException(name + " not found"));
 

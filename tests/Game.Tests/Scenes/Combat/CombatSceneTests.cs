@@ -153,13 +153,7 @@ public sealed class CombatSceneTests
     static int Count(string template) =>
         SceneManager.GetActiveScene().allObjects.Count(go => go.name == template + "(Clone)" && !go.IsDestroyed);
 
-    static void Tap(HeadlessHost host, KeyCode key)
-    {
-        host.Input.Press(key);
-        host.Step(1);
-        host.Input.Release(key);
-        host.Step(1);
-    }
+    static void Tap(HeadlessHost host, KeyCode key) => host.Tap(key);
 
     [Fact]
     public void TheFireKeysPressTheWeaponButtonsSoAReloadingWeaponStaysLockedAndEscapePauses()

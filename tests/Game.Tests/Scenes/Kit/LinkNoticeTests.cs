@@ -38,15 +38,7 @@ public sealed class LinkNoticeTests : IDisposable
         Prefs.Close();
     }
 
-    void Click(GameObject go)
-    {
-        host.Input.MousePosition = RectTransform.Of(go).GetScreenRect().center;
-        host.Step(1);
-        host.Input.SetMouseButton(0, true);
-        host.Step(1);
-        host.Input.SetMouseButton(0, false);
-        host.Step(2);
-    }
+    void Click(GameObject go) => host.Click(go);
 
     [Theory]
     [InlineData("Privacy0", "privacy")]   // READ POLICY, on the privacy question
@@ -71,13 +63,7 @@ public sealed class LinkNoticeTests : IDisposable
         Assert.False(notice.Showing);
     }
 
-    void Tap(Engine.Input.KeyCode key)
-    {
-        host.Input.Press(key);
-        host.Step(1);
-        host.Input.Release(key);
-        host.Step(2);
-    }
+    void Tap(Engine.Input.KeyCode key) => host.Tap(key, settle: 2);
 
     [Fact]
     public void The_keyboard_copies_and_closes_it_and_gets_its_focus_back()

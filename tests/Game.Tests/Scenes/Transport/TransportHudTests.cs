@@ -13,13 +13,7 @@ namespace Game.Tests.Scenes.Transport;
 /// <summary>The mission HUD as a player meets it: keys only, flight read-outs.</summary>
 public sealed class TransportHudTests
 {
-    static void Tap(HeadlessHost host, KeyCode key)
-    {
-        host.Input.Press(key);
-        host.Step(1);
-        host.Input.Release(key);
-        host.Step(1);
-    }
+    static void Tap(HeadlessHost host, KeyCode key) => host.Tap(key);
 
     static (HeadlessHost host, GamePlay g) Open(int level)
     {
