@@ -210,7 +210,7 @@ public sealed class GameSettings
         Input.holdRepeats = holdToRepeat;
         Canvas.uiScale = uiScale;
         ShowWithPointer.mode = touchControls;
-        MinimapController.safePalette = colourBlind;
+        Game.Presentation.Markers.MarkerPalette.Safe = colourBlind;
         Version++;
     }
 

@@ -1,3 +1,4 @@
+using Game.Presentation.Markers;
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
@@ -45,8 +46,9 @@ public sealed class MinimapController : Graphic
     /// Colours told apart with any colour vision (vermilion enemies, yellow goals), and enemies drawn
     /// as squares so shape alone tells them from the round goals.
     /// </summary>
-    public static bool safePalette;
-    public static readonly Color SafeEnemy = Color.Hex(0xD55E00), SafeObjective = Color.Hex(0xF0E442);
+    public static bool safePalette { get => MarkerPalette.Safe; set => MarkerPalette.Safe = value; }
+    public static Color SafeEnemy => MarkerPalette.SafeEnemy;
+    public static Color SafeObjective => MarkerPalette.SafeGoal;
 
     public Color playerColor = Color.white;
     public Color enemyColor = Color.Hex(0xFF3B30);

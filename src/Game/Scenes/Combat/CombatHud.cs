@@ -1,3 +1,4 @@
+using Game.Presentation.Markers;
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
@@ -273,6 +274,7 @@ public static class CombatHud
             anchor.camera = cam;
             anchor.maxDistance = 160f;
             anchor.scaleWithDistance = true;
+            MarkerStyle.Add(frame.gameObject, MarkerKind.Enemy, null, 0f, null, fill);
             frame.gameObject.SetActive(false);
             h.HealthCanvas = frame.gameObject;
             h.Health_Bar = fill;
@@ -288,6 +290,9 @@ public static class CombatHud
             anchor.worldOffset = new Vector3(0f, 4f, 0f);
             anchor.camera = cam;
             anchor.clampToScreenEdge = true;
+            // Under the colour-blind palette a triangle stands in for the turned square, kept upright.
+            var style = MarkerStyle.Add(mark.gameObject, MarkerKind.Enemy, mark, 26f, mark.transform, mark);
+            style.shape!.transform.localRotation = Rotations.Euler(0f, 0f, -45f);
             mark.gameObject.SetActive(false);
             v.TargetArrow = mark.gameObject;
         }

@@ -10,6 +10,7 @@ public sealed class SeaGoalMarker : Behaviour
     public WorldAnchor? anchor;
     public Transform? drop;
     public Text? label;
+    public Game.Presentation.Markers.MarkerStyle? style;
 
     [NonSerialized] Transform? shown;
 
@@ -35,6 +36,8 @@ public sealed class SeaGoalMarker : Behaviour
         shown = goal;
         anchor.target = goal;
         anchor.gameObject.SetActive(goal is not null);
-        if (label is not null) label.text = next is not null && ReferenceEquals(goal, next.transform) ? "CHECKPOINT" : "PARK HERE";
+        bool checkpoint = next is not null && ReferenceEquals(goal, next.transform);
+        if (label is not null) label.text = checkpoint ? "CHECKPOINT" : "PARK HERE";
+        if (style is not null) style.kind = checkpoint ? Game.Presentation.Markers.MarkerKind.Checkpoint : Game.Presentation.Markers.MarkerKind.Goal;
     }
 }

@@ -1,3 +1,4 @@
+using Game.Presentation.Markers;
 using System.Globalization;
 using System.Numerics;
 using Engine.Core;
@@ -148,6 +149,7 @@ public static class SeaHud
         fill.fillAmount = 0f;
         var label = MenuStyle.Label("ParkingLabel", frame.transform, "PARKING - HOLD STILL", 18, MenuStyle.TextLight, new Vector2(350f, 30f));
         label.fontStyle = FontStyle.Bold;
+        MarkerStyle.Add(frame.gameObject, MarkerKind.Gauge, null, 0f, null, fill);
         frame.gameObject.SetActive(false);
         return frame;
     }
@@ -169,10 +171,14 @@ public static class SeaHud
         var arrow = UiFactory.CreateImage("Arrow", holder.transform, MenuStyle.Accent, new Vector2(24f, 24f));
         arrow.rectTransform.anchoredPosition = new Vector2(0f, -44f);
         anchor.arrow = arrow.rectTransform;
+        // The colour-blind palette adds a shape over the tag: a diamond for a berth, a ring for a checkpoint.
+        var style = MarkerStyle.Add(holder.gameObject, MarkerKind.Goal, null, 40f, holder.transform, label, arrow);
+        style.shape!.rectTransform.anchoredPosition = new Vector2(0f, 56f);
         holder.gameObject.SetActive(false);
         var marker = root.gameObject.AddComponent<SeaGoalMarker>();
         marker.anchor = anchor;
         marker.label = label;
+        marker.style = style;
         return marker;
     }
 

@@ -1,3 +1,4 @@
+using Game.Presentation.Markers;
 using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
@@ -142,6 +143,8 @@ public static class TransportHud
         arrow.rectTransform.anchoredPosition = new Vector2(0f, 22f);
         anchor.arrow = arrow.rectTransform;
         anchor.hideAtEdge = pin.gameObject;
+        // The diamond sits in the pin, so it too gives way to the arrow at the edge.
+        MarkerStyle.Add(anchorRt.gameObject, MarkerKind.Goal, pin, 44f, pin.transform, pin, arrow);
         var distanceBg = UiFactory.CreateImage("Distance", anchorRt.transform, MenuStyle.Panel, new Vector2(96f, 30f));
         distanceBg.raycastTarget = false;
         distanceBg.rectTransform.anchoredPosition = new Vector2(0f, -24f);
@@ -297,6 +300,7 @@ public static class TransportHud
         fill.fillAmount = 0f;
         var label = MenuStyle.Label("ParkingLabel", frame.transform, "PARKING - WAIT HERE", 18, MenuStyle.TextLight, new Vector2(350f, 30f));
         label.fontStyle = FontStyle.Bold;
+        MarkerStyle.Add(frame.gameObject, MarkerKind.Gauge, null, 0f, null, fill);
         frame.gameObject.SetActive(false);
         l.truckController.parkingPimage = frame;
     }
