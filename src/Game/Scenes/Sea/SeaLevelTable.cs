@@ -107,20 +107,20 @@ public static class SeaLevelTable
 
         for (int v = 0; v < row.vehicles.Length; v++)
         {
-            var spec = row.vehicles[v];
+            var vehicleRow = row.vehicles[v];
             var start = new GameObject("Start" + (v + 1)).transform;
             start.SetParent(root.transform, false);
-            start.SetPositionAndRotation(spec.kind == Helicopter ? spec.start : spec.start + new Vector3(0f, 0.2f, 0f), Rotations.Euler(0f, spec.heading, 0f));
-            var drop = DropPoint(root.transform, l, spec);
+            start.SetPositionAndRotation(vehicleRow.kind == Helicopter ? vehicleRow.start : vehicleRow.start + new Vector3(0f, 0.2f, 0f), Rotations.Euler(0f, vehicleRow.heading, 0f));
+            var drop = DropPoint(root.transform, l, vehicleRow);
             GameObject vehicle, cam, controls;
-            if (spec.kind == Helicopter)
+            if (vehicleRow.kind == Helicopter)
             {
                 var (heli, heliCam) = SeaVehicles.Helicopter("Helicopter" + number + "_" + (v + 1), HeliColour(v), root.transform);
                 vehicle = heli;
                 cam = heliCam;
                 controls = rigs.heliControls;
             }
-            else if (spec.kind == Car)
+            else if (vehicleRow.kind == Car)
             {
                 vehicle = SeaVehicles.Car("HarbourCar" + number, root.transform);
                 cam = rigs.boatCamera;
@@ -128,8 +128,8 @@ public static class SeaLevelTable
             }
             else
             {
-                vehicle = SeaVehicles.Boat(spec.kind == Tug ? TugPrefab.Design : SpeedboatPrefab.Design,
-                    (spec.kind == Tug ? "Tug" : "Speedboat") + number + "_" + (v + 1), root.transform);
+                vehicle = SeaVehicles.Boat(vehicleRow.kind == Tug ? TugPrefab.Design : SpeedboatPrefab.Design,
+                    (vehicleRow.kind == Tug ? "Tug" : "Speedboat") + number + "_" + (v + 1), root.transform);
                 cam = rigs.boatCamera;
                 controls = rigs.boatControls;
             }
@@ -149,21 +149,21 @@ public static class SeaLevelTable
     static Color HeliColour(int v) => v switch { 0 => Color.Hex(0xE85D04), 1 => Color.Hex(0x2A9D8F), _ => Color.Hex(0x6A4C93) };
 
     // A trigger on the pad or in the berth; switched on when its vehicle is handed over.
-    static GameObject DropPoint(Transform level, SeaLayout l, SeaVehicleRow spec)
+    static GameObject DropPoint(Transform level, SeaLayout l, SeaVehicleRow vehicleRow)
     {
-        bool air = spec.kind == Helicopter;
-        Vector3 at = air ? l.pads[spec.goal] : l.berths[spec.goal];
-        if (spec.kind == Car) at += new Vector3(0f, 1.5f, 0f);
-        var drop = new GameObject("Drop_" + spec.goal) { tag = Tags.DropPoint };
+        bool air = vehicleRow.kind == Helicopter;
+        Vector3 at = air ? l.pads[vehicleRow.goal] : l.berths[vehicleRow.goal];
+        if (vehicleRow.kind == Car) at += new Vector3(0f, 1.5f, 0f);
+        var drop = new GameObject("Drop_" + vehicleRow.goal) { tag = Tags.DropPoint };
         drop.transform.SetParent(level, false);
         drop.transform.position = air ? at + new Vector3(0f, 1.1f, 0f) : at;
         var box = drop.AddComponent<BoxCollider>();
         box.isTrigger = true;
-        box.size = air ? new Vector3(9f, 2f, 9f) : spec.kind == Car ? new Vector3(6f, 3f, 8f) : new Vector3(8f, 4f, 12f);
+        box.size = air ? new Vector3(9f, 2f, 9f) : vehicleRow.kind == Car ? new Vector3(6f, 3f, 8f) : new Vector3(8f, 4f, 12f);
         var glow = new Material(new Color(1f, 0.82f, 0.12f, 0.35f)) { unlit = true, doubleSided = true, name = "drop glow" };
         ModelKit.Part("Glow", drop.transform, air ? Mesh.Cylinder : Mesh.Cube, glow,
-            air ? new Vector3(0f, -0.2f, 0f) : spec.kind == Car ? new Vector3(0f, -1.45f, 0f) : new Vector3(0f, 0.3f, 0f),
-            air ? new Vector3(8f, 1f, 8f) : spec.kind == Car ? new Vector3(5.6f, 0.1f, 7.6f) : new Vector3(7.6f, 0.6f, 11.6f));
+            air ? new Vector3(0f, -0.2f, 0f) : vehicleRow.kind == Car ? new Vector3(0f, -1.45f, 0f) : new Vector3(0f, 0.3f, 0f),
+            air ? new Vector3(8f, 1f, 8f) : vehicleRow.kind == Car ? new Vector3(5.6f, 0.1f, 7.6f) : new Vector3(7.6f, 0.6f, 11.6f));
         Game.Platform.Minimap.MinimapMarker.AddTo(drop, Game.Platform.Minimap.MinimapMarkerKind.Objective).clampToEdge = true;
         drop.SetActive(false);
         return drop;

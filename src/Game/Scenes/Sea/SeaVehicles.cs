@@ -32,34 +32,34 @@ public static class SeaVehicles
     }
 
     /// <summary>The kit design of a boat: the hull box is its collider, <see cref="BoatController"/> floats and drives it.</summary>
-    public static VehicleDesign BoatDesign(BoatSpec spec, DriverSeat seat) => new()
+    public static VehicleDesign BoatDesign(BoatTuning tuning, DriverSeat seat) => new()
     {
-        Name = spec.name,
-        Mass = spec.mass,
-        BodySize = spec.size,
-        CentreOfMass = new Vector3(0f, spec.cogY, 0f),
+        Name = tuning.name,
+        Mass = tuning.mass,
+        BodySize = tuning.size,
+        CentreOfMass = new Vector3(0f, tuning.cogY, 0f),
         Drag = 0.1f,
-        AngularDrag = spec.angularDrag,
+        AngularDrag = tuning.angularDrag,
         // The boat controller runs its own engine sound from its throttle.
         EngineHum = 0f,
-        Look = t => BoatLook(t, spec),
-        Finish = root => BoatFinish(root, spec),
+        Look = t => BoatLook(t, tuning),
+        Finish = root => BoatFinish(root, tuning),
         Seat = seat,
     };
 
-    static void BoatLook(Transform look, BoatSpec spec)
+    static void BoatLook(Transform look, BoatTuning tuning)
     {
-        var s = spec.size;
-        bool tug = spec.name == BoatSpec.Tug.name;
-        ModelKit.Part("Hull", look, Mesh.Cube, spec.hull, new Vector3(0f, -s.Y * 0.15f, -s.Z * 0.08f), new Vector3(s.X, s.Y * 0.7f, s.Z * 0.84f));
-        ModelKit.Part("Bow", look, Mesh.Wedge, spec.hull, new Vector3(0f, -s.Y * 0.15f, s.Z * 0.42f), new Vector3(s.X, s.Y * 0.7f, s.Z * 0.16f));
+        var s = tuning.size;
+        bool tug = tuning.name == BoatTuning.Tug.name;
+        ModelKit.Part("Hull", look, Mesh.Cube, tuning.hull, new Vector3(0f, -s.Y * 0.15f, -s.Z * 0.08f), new Vector3(s.X, s.Y * 0.7f, s.Z * 0.84f));
+        ModelKit.Part("Bow", look, Mesh.Wedge, tuning.hull, new Vector3(0f, -s.Y * 0.15f, s.Z * 0.42f), new Vector3(s.X, s.Y * 0.7f, s.Z * 0.16f));
         ModelKit.Part("Boot", look, Mesh.Cube, Color.Hex(0x1A1A1A), new Vector3(0f, -s.Y * 0.45f, -s.Z * 0.05f), new Vector3(s.X * 0.9f, s.Y * 0.12f, s.Z * 0.8f));
-        ModelKit.Part("Deck", look, Mesh.Cube, spec.deck, new Vector3(0f, s.Y * 0.21f, -s.Z * 0.08f), new Vector3(s.X * 0.96f, 0.06f, s.Z * 0.8f));
+        ModelKit.Part("Deck", look, Mesh.Cube, tuning.deck, new Vector3(0f, s.Y * 0.21f, -s.Z * 0.08f), new Vector3(s.X * 0.96f, 0.06f, s.Z * 0.8f));
         if (tug)
         {
             ModelKit.Part("Wheelhouse", look, Mesh.Cube, Color.Hex(0xF1FAEE), new Vector3(0f, s.Y * 0.55f, s.Z * 0.05f), new Vector3(s.X * 0.6f, s.Y * 0.6f, s.Z * 0.28f));
             ModelKit.Part("Windows", look, Mesh.Cube, Color.Hex(0x22333B), new Vector3(0f, s.Y * 0.65f, s.Z * 0.19f), new Vector3(s.X * 0.55f, s.Y * 0.16f, 0.05f));
-            ModelKit.Part("Funnel", look, Mesh.Cylinder, spec.deck, new Vector3(0f, s.Y * 0.95f, -s.Z * 0.12f), new Vector3(0.9f, 0.6f, 0.9f));
+            ModelKit.Part("Funnel", look, Mesh.Cylinder, tuning.deck, new Vector3(0f, s.Y * 0.95f, -s.Z * 0.12f), new Vector3(0.9f, 0.6f, 0.9f));
             for (int i = 0; i < 4; i++)
                 ModelKit.Part("Fender", look, Mesh.Cylinder, Color.Hex(0x202020), new Vector3((i % 2 == 0 ? -1f : 1f) * s.X * 0.52f, 0f, (i < 2 ? -0.2f : 0.15f) * s.Z),
                     new Vector3(0.6f, 0.3f, 0.6f), Rotations.Euler(90f, 0f, 0f));
@@ -69,28 +69,28 @@ public static class SeaVehicles
             ModelKit.Part("Screen", look, Mesh.Wedge, new Material(new Color(0.6f, 0.8f, 0.95f)), new Vector3(0f, s.Y * 0.4f, s.Z * 0.12f),
                 new Vector3(s.X * 0.8f, s.Y * 0.35f, s.Z * 0.12f));
             ModelKit.Part("Seat", look, Mesh.Cube, Color.Hex(0x333333), new Vector3(-0.35f, s.Y * 0.3f, -s.Z * 0.08f), new Vector3(0.6f, s.Y * 0.15f, 0.6f));
-            ModelKit.Part("Stripe", look, Mesh.Cube, spec.deck, new Vector3(0f, s.Y * 0.02f, -s.Z * 0.08f), new Vector3(s.X * 1.01f, s.Y * 0.08f, s.Z * 0.84f));
+            ModelKit.Part("Stripe", look, Mesh.Cube, tuning.deck, new Vector3(0f, s.Y * 0.02f, -s.Z * 0.08f), new Vector3(s.X * 1.01f, s.Y * 0.08f, s.Z * 0.84f));
         }
         ModelKit.Part("Outboard", look, Mesh.Cube, Color.Hex(0x2B2B2B), new Vector3(0f, 0f, -s.Z * 0.52f), new Vector3(0.6f, s.Y * 0.8f, 0.5f));
     }
 
-    static void BoatFinish(GameObject root, BoatSpec spec)
+    static void BoatFinish(GameObject root, BoatTuning tuning)
     {
-        var s = spec.size;
+        var s = tuning.size;
         var boat = root.AddComponent<BoatController>();
-        boat.mass = spec.mass;
-        boat.volume = spec.volume;
+        boat.mass = tuning.mass;
+        boat.volume = tuning.volume;
         boat.size = s;
-        boat.motorForce = spec.motorForce;
-        boat.drag = spec.drag;
-        boat.rudderSensivity = spec.rudderSensivity;
-        boat.angularDrag = spec.angularDrag;
-        boat.cogY = spec.cogY;
+        boat.motorForce = tuning.motorForce;
+        boat.drag = tuning.drag;
+        boat.rudderSensivity = tuning.rudderSensivity;
+        boat.angularDrag = tuning.angularDrag;
+        boat.cogY = tuning.cogY;
         boat.engineSound = boatEngine;
         var wake = new GameObject("Wake");
         wake.transform.SetParent(root.transform, false);
         wake.transform.localPosition = new Vector3(0f, -s.Y * 0.3f, -s.Z * 0.55f);
-        ParticlePresets.Spray(wake, spec.name == BoatSpec.Tug.name ? 1.2f : 0.8f);
+        ParticlePresets.Spray(wake, tuning.name == BoatTuning.Tug.name ? 1.2f : 0.8f);
         boat.engineSpume = wake.transform;
         root.AddComponent<BoatWake>().boat = boat;
         root.AddComponent<CarControl>();

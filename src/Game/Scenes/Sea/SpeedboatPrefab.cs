@@ -6,7 +6,7 @@ namespace Game.Scenes.Sea;
 /// <summary>The light red speedboat, its skipper seated at the wheel behind the screen.</summary>
 public static class SpeedboatPrefab
 {
-    public static readonly VehicleDesign Design = SeaVehicles.BoatDesign(BoatSpec.Speedboat, new DriverSeat
+    public static readonly VehicleDesign Design = SeaVehicles.BoatDesign(BoatTuning.Speedboat, new DriverSeat
     {
         Hip = new Vector3(-0.35f, 0.5f, -0.55f),
         WheelCentre = new Vector3(-0.35f, 0.85f, -0.05f),

@@ -6,7 +6,7 @@ namespace Game.Scenes.Sea;
 /// <summary>The heavy harbour tug, its skipper standing at the open wheel on the after deck.</summary>
 public static class TugPrefab
 {
-    public static readonly VehicleDesign Design = SeaVehicles.BoatDesign(BoatSpec.Tug, new DriverSeat
+    public static readonly VehicleDesign Design = SeaVehicles.BoatDesign(BoatTuning.Tug, new DriverSeat
     {
         Hip = new Vector3(0f, 1.4f, -1.8f),
         WheelCentre = new Vector3(0f, 1.7f, -1.4f),
