@@ -95,29 +95,7 @@ public sealed class AdOverMissionTests : IDisposable
     {
         var host = Scenes.Combat.CombatScene.Direct(1);
         var g = GameManager.ins!;
-        var seq = AdsRig.Ensure();
-        seq.GetComponent<Reader>()!.enabled = false;
-        host.Step();
-        var ids = new string[PrefKeys.AdIdCount];
-        for (int i = 0; i < ids.Length; i++) ids[i] = "id" + i;
-        seq.AdsIdsInit(ids);
-        seq.InspectorInterstitialAdsInit(["FACEBOOKINTERSTITIAL"], AdSlots.OnSuccess);
-        seq.InspectorInterstitialAdsInit(["APPLOVININTERSTITIAL"], AdSlots.OnFailure);
-        Prefs.SetString(PrefKeys.Id(2), "banner");
-
-        g.onPause();
-        host.Step(2);
-        Assert.Null(AdStage.Instance?.current);
-        Assert.Equal(1, AdNetworks.AdMob.VisibleBanners(BannerKind.Fixed));
-        g.onResume();
-        host.Step(2);
-        Assert.Equal(0, AdNetworks.AdMob.VisibleBanners(BannerKind.Fixed));
-
-        if (win) g.LevelUP(0f);
-        else g.LevelFail(0f);
-        host.Step(3);
-        Assert.True((win ? g.levelupPnl : g.levelfailPnl)!.activeSelf);
-        Assert.Same(win ? AdNetworks.Facebook : AdNetworks.AppLovin, AdStage.Instance?.current?.network);
-        Assert.Equal(win ? 0 : 1, AdNetworks.AdMob.VisibleBanners(BannerKind.Fixed));
+        MissionAdMoments.Check(host, win, g.onPause, g.onResume, w => { if (w) g.LevelUP(0f); else g.LevelFail(0f); },
+            w => w ? g.levelupPnl : g.levelfailPnl);
     }
 }
