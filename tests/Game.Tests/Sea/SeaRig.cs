@@ -84,7 +84,14 @@ internal sealed class SeaRig
         game.levels = levels;
         go.SetActive(true);
         Runtime.RunFrame(Step);
+        // The player reads the instruction and closes it; the clock runs from the next frame.
+        briefed = game.TutorialPanel.activeSelf;
+        game.TutorialPanel.SetActive(false);
+        Runtime.RunFrame(Step);
     }
+
+    /// <summary>The instruction panel showed when the level began.</summary>
+    public readonly bool briefed;
 
     static GameObject Panel(Transform canvas, string name)
     {

@@ -156,6 +156,7 @@ public sealed class SeaSceneTests : IDisposable
         var host = OpenFromLevelScreen(record);
         var g = newGamePlay.ins!;
         Assert.Equal("SCORE 550", ScoreBadge(g));
+        g.TutorialPanel!.SetActive(false);
         g.myTimer = 0.5f;
         host.RunSeconds(3f);
         Assert.True(g.levelfailPnl!.activeSelf);
@@ -210,6 +211,55 @@ public sealed class SeaSceneTests : IDisposable
         g.MainMenu();
         host.Step(2);
         Assert.Contains(SceneManager.GetActiveScene().name, new[] { SceneNames.Boot, SceneNames.MainMenu });
+    }
+
+    public enum Close { GotIt, Escape, SetOff }
+
+    [Theory]
+    [InlineData(1, Close.GotIt)]
+    [InlineData(7, Close.Escape)]
+    [InlineData(1, Close.SetOff)]   // climbing away closes it
+    [InlineData(7, Close.SetOff)]   // so does opening the throttle
+    public void TheClockWaitsForTheInstructionToBeClosedAndStopsWhilePaused(int record, Close how)
+    {
+        var row = SeaLevelTable.Rows[record - 1];
+        var host = OpenFromLevelScreen(record);
+        var g = newGamePlay.ins!;
+        string full = CountdownText.Format(row.seconds);
+        host.RunSeconds(3f);
+        Assert.True(g.TutorialPanel!.activeSelf);
+        Assert.Equal(row.seconds, g.myTimer);
+        Assert.Equal(full, g.txtTime!.text);
+        // Pausing and resuming over the instruction does not start the clock either.
+        host.Tap(KeyCode.P);
+        Assert.True(g.pausePanel!.activeSelf);
+        host.Tap(KeyCode.P);
+        Assert.False(g.pausePanel.activeSelf);
+        host.RunSeconds(1f);
+        Assert.Equal(row.seconds, g.myTimer);
+
+        KeyCode setOff = record <= 6 ? KeyCode.U : KeyCode.W;
+        switch (how)
+        {
+            case Close.GotIt: host.Click(g.TutorialPanel.transform.Find("OkBtn")!.gameObject, 1); break;
+            case Close.Escape: host.Tap(KeyCode.Escape, 0); break;
+            default: host.Input.Press(setOff); host.Step(); break;
+        }
+        Assert.False(g.TutorialPanel.activeSelf);
+        host.RunSeconds(2f);
+        Assert.InRange(g.myTimer, row.seconds - 2.2f, row.seconds - 1.8f);
+        host.Input.Release(setOff);
+
+        host.Tap(KeyCode.P);
+        Assert.True(g.pausePanel.activeSelf);
+        float left = g.myTimer;
+        string shown = g.txtTime.text;
+        host.RunSeconds(2f);
+        Assert.Equal(left, g.myTimer);
+        Assert.Equal(shown, g.txtTime.text);
+        host.Tap(KeyCode.P);
+        host.RunSeconds(1f);
+        Assert.InRange(g.myTimer, left - 1.1f, left - 0.9f);
     }
 
     [Theory]
