@@ -263,13 +263,39 @@ public sealed class SeaSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(7, KeyCode.W, KeyCode.D)]   // a speedboat under way, turning
-    // A helicopter climbing to its ceiling and holding there, rotor turning. (Flying on towards the
-    // goal, the marker's distance label makes each new reading once, which the label keeps.)
-    [InlineData(2, KeyCode.U, KeyCode.D)]
-    public void SteadyFramesAllocateNothing(int record, KeyCode a, KeyCode b)
+    [InlineData(30)]
+    [InlineData(90)]
+    public void TheHelicopterAndItsViewSettleSoonAfterTheKeysAreReleased(int fps)
     {
-        // Straight into the scene, as the bench opens it: only the sea scene's own frames count.
+        var host = OpenDirect(1, 1f / fps);
+        var g = newGamePlay.ins!;
+        var heli = g.Current!.player!.transform;
+        var view = g.Current.Cam!.transform;
+        host.Input.Press(KeyCode.U);
+        host.RunSeconds(1.5f);
+        host.Input.Release(KeyCode.U);
+        float heading = heli.eulerAngles.Y;
+        host.Input.Press(KeyCode.W);
+        host.Input.Press(KeyCode.D);
+        host.RunSeconds(1f);
+        host.Input.Release(KeyCode.W);
+        host.Input.Release(KeyCode.D);
+        Vector3 released = heli.position;
+        host.RunSeconds(0.6f);
+        Vector3 settled = heli.position;
+        Assert.True(Flat(settled - released) < 2.5f, "glided " + Flat(settled - released) + " m after the keys were let go");
+        Assert.InRange(Mathf.DeltaAngle(view.eulerAngles.Y, heli.eulerAngles.Y), -1f, 1f);
+        host.RunSeconds(1f);
+        Assert.True(Flat(heli.position - settled) < 0.05f, "still drifting " + Flat(heli.position - settled) + " m");
+        // The turn rate does not depend on the frame rate.
+        Assert.InRange(Mathf.DeltaAngle(heading, heli.eulerAngles.Y), 38f, 46f);
+    }
+
+    static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+    /// <summary>Straight into the sea scene's level, as the bench opens it.</summary>
+    HeadlessHost OpenDirect(int record, float frame = Frame)
+    {
         Runtime.ResetForTests();
         Input.ResetForTests();
         Prefs.UseMemoryOnly();
@@ -277,9 +303,21 @@ public sealed class SeaSceneTests : IDisposable
         Prefs.SetString(PrefKeys.Mode, ModeOf(record));
         Prefs.SetInt(PrefKeys.CurrentLevel, IconOf(record));
         GameBuild.Install();
-        var host = new HeadlessHost { FrameTime = Frame };
+        var host = new HeadlessHost { FrameTime = frame };
         host.Load(SceneNames.SeaScene);
         host.Step(2);
+        return host;
+    }
+
+    [Theory]
+    [InlineData(7, KeyCode.W, KeyCode.D)]   // a speedboat under way, turning
+    // A helicopter climbing to its ceiling and holding there, rotor turning. (Flying on towards the
+    // goal, the marker's distance label makes each new reading once, which the label keeps.)
+    [InlineData(2, KeyCode.U, KeyCode.D)]
+    public void SteadyFramesAllocateNothing(int record, KeyCode a, KeyCode b)
+    {
+        // Straight into the scene, as the bench opens it: only the sea scene's own frames count.
+        var host = OpenDirect(record);
         host.Input.Press(a);
         host.Input.Press(b);
         host.Step(600);
