@@ -54,6 +54,8 @@ public static class SeaControls
     {
         var layer = UiFactory.CreateRect(name, canvas);
         layer.Stretch();
+        // Shown as the touch-controls setting says, and never over the pause or outcome panels.
+        ShowWithPointer.AddTo(layer.gameObject);
         return layer.gameObject;
     }
 

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Hosts;
 using Engine.Input;
 using Engine.Storage;
+using Engine.UI;
 using Game.Ads;
 using Game.Common;
 using Game.Menus;
@@ -31,6 +32,7 @@ public sealed class SeaSceneTests : IDisposable
     public void Dispose()
     {
         AdStage.InterstitialCloseDelay = 3f;
+        ShowWithPointer.mode = TouchControlsMode.Auto;
         AdsSequence.ResetForTests();
         Runtime.ResetForTests();
         LevelManger.ins = null;
@@ -289,6 +291,26 @@ public sealed class SeaSceneTests : IDisposable
         Assert.True(Flat(heli.position - settled) < 0.05f, "still drifting " + Flat(heli.position - settled) + " m");
         // The turn rate does not depend on the frame rate.
         Assert.InRange(Mathf.DeltaAngle(heading, heli.eulerAngles.Y), 38f, 46f);
+    }
+
+    [Theory]
+    [InlineData(1, TouchControlsMode.Never, false)]
+    [InlineData(1, TouchControlsMode.Always, true)]
+    [InlineData(7, TouchControlsMode.Auto, false)]   // a keyboard player has no pointer in use
+    [InlineData(7, TouchControlsMode.Always, true)]
+    public void TheOnScreenControlsFollowTheTouchSettingAndStayOffThePausePanel(int record, TouchControlsMode mode, bool shown)
+    {
+        ShowWithPointer.mode = mode;
+        var host = OpenDirect(record);
+        var g = newGamePlay.ins!;
+        host.Tap(KeyCode.Escape);
+        var controls = g.Current!.Controls!.GetComponent<Canvas>()!;
+        Assert.Equal(shown, controls.enabled);
+        host.Tap(KeyCode.P);
+        Assert.True(g.pausePanel!.activeSelf);
+        Assert.False(controls.enabled);
+        host.Tap(KeyCode.P);
+        Assert.Equal(shown, controls.enabled);
     }
 
     static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
