@@ -148,6 +148,8 @@ public sealed class SeaSceneTests : IDisposable
         }
     }
 
+    static GameObject? Shown(newGamePlay g, string path) => g.CanvasHUD!.transform.Find(path) is { gameObject.activeInHierarchy: true } t ? t.gameObject : null;
+
     static string ScoreBadge(newGamePlay g) => g.CanvasHUD!.transform.Find("Score/ScoreLabel")!.GetComponent<Engine.UI.Text>()!.text;
 
     [Theory]
@@ -165,6 +167,10 @@ public sealed class SeaSceneTests : IDisposable
         Assert.False(g.levelupPnl!.activeSelf);
         Assert.Equal("0", g.failScore_txt!.text);
         Assert.Equal("550", g.totalScrFail_txt!.text);
+        // Nothing is left to pause: neither the button nor the key brings the pause panel over the result.
+        Assert.Null(Shown(g, "PauseBtn"));
+        host.Tap(KeyCode.Escape);
+        Assert.False(g.pausePanel!.activeSelf);
         g.Restart();
         host.Step(3);
         Assert.Equal(SceneNames.SeaScene, SceneManager.GetActiveScene().name);
