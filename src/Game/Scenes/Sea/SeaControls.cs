@@ -18,6 +18,7 @@ public static class SeaControls
 {
     static readonly Color PanelColour = new(0.05f, 0.07f, 0.12f, 0.5f);
     static readonly Color KeyColour = new(1f, 1f, 1f, 0.22f);
+    static readonly Vector2 StickKey = new(78f, 78f);
 
     public static GameObject Boat(Transform canvas)
     {
@@ -36,10 +37,11 @@ public static class SeaControls
     {
         var layer = Layer(canvas, "HeliControls");
         var stick = Panel(layer, "StickPanel", Vector2.Zero, new Vector2(24f, 24f), new Vector2(250f, 250f));
-        AxisKey(stick, "Forward", "FWD", new Vector2(0f, 80f), InputNames.Vertical, 1f);
-        AxisKey(stick, "Back", "BACK", new Vector2(0f, -80f), InputNames.Vertical, -1f);
-        AxisKey(stick, "TurnLeft", "\u2190", new Vector2(-80f, 0f), InputNames.Horizontal, -1f);
-        AxisKey(stick, "TurnRight", "\u2192", new Vector2(80f, 0f), InputNames.Horizontal, 1f);
+        // Keys of the cross a little smaller than the rest, so their corners do not overlap.
+        AxisKey(stick, "Forward", "FWD", new Vector2(0f, 80f), InputNames.Vertical, 1f, StickKey);
+        AxisKey(stick, "Back", "BACK", new Vector2(0f, -80f), InputNames.Vertical, -1f, StickKey);
+        AxisKey(stick, "TurnLeft", "\u2190", new Vector2(-80f, 0f), InputNames.Horizontal, -1f, StickKey);
+        AxisKey(stick, "TurnRight", "\u2192", new Vector2(80f, 0f), InputNames.Horizontal, 1f, StickKey);
         var lift = Panel(layer, "LiftPanel", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(200f, 250f));
         Key(lift, "Climb", "UP", new Vector2(-45f, 60f)).onHeld.AddListener(down => FlightKeys.onScreenClimb = down);
         Key(lift, "Descend", "DOWN", new Vector2(-45f, -60f)).onHeld.AddListener(down => FlightKeys.onScreenDescend = down);
@@ -59,15 +61,24 @@ public static class SeaControls
         return layer.gameObject;
     }
 
+    /// <summary>A pad in a corner of the canvas; its keys go in the returned holder, laid out for the full-size pad.</summary>
     static Transform Panel(GameObject layer, string name, Vector2 corner, Vector2 offset, Vector2 size)
     {
         var p = UiFactory.CreateImage(name, layer.transform, PanelColour, size);
         p.rectTransform.Place(corner, corner, corner, offset, size);
-        return p.transform;
+        // Big and optional: the pads give way before the score, the clock and the pause button.
+        SeaHud.Block(p.gameObject, 2, 0.5f);
+        var keys = UiFactory.CreateRect("Keys", p.transform, size);
+        var pad = p.gameObject.AddComponent<SeaPad>();
+        pad.corner = corner;
+        pad.offset = offset;
+        pad.size = size;
+        pad.keys = keys;
+        return keys.transform;
     }
 
-    static void AxisKey(Transform parent, string name, string label, Vector2 at, string axis, float value) =>
-        Key(parent, name, label, at).onHeld.AddListener(down =>
+    static void AxisKey(Transform parent, string name, string label, Vector2 at, string axis, float value, Vector2? size = null) =>
+        Key(parent, name, label, at, size).onHeld.AddListener(down =>
         {
             if (down) Input.SetVirtualAxis(axis, value);
             else Input.ClearVirtualAxis(axis);

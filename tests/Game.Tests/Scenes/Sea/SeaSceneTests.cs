@@ -238,6 +238,8 @@ public sealed class SeaSceneTests : IDisposable
         Assert.True(g.TutorialPanel!.activeSelf);
         Assert.Equal(row.seconds, g.myTimer);
         Assert.Equal(full, g.txtTime!.text);
+        // The goal marker waits with the clock, off the instruction.
+        Assert.Null(Shown(g, "GoalMarker"));
         // Pausing and resuming over the instruction does not start the clock either.
         host.Tap(KeyCode.P);
         Assert.True(g.pausePanel!.activeSelf);
@@ -256,6 +258,7 @@ public sealed class SeaSceneTests : IDisposable
         Assert.False(g.TutorialPanel.activeSelf);
         host.RunSeconds(2f);
         Assert.InRange(g.myTimer, row.seconds - 2.2f, row.seconds - 1.8f);
+        Assert.NotNull(Shown(g, "GoalMarker"));
         host.Input.Release(setOff);
 
         host.Tap(KeyCode.P);
