@@ -109,6 +109,9 @@ public static class SeaHud
         who.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(24f, -10f), new Vector2(300f, 36f));
         g.instxt = MenuStyle.Label("instxt", panel.transform, "", 24, MenuStyle.TextLight, new Vector2(540f, 110f), TextAnchor.UpperLeft);
         g.instxt.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(24f, -50f), new Vector2(540f, 110f));
+        g.instxt.resizeTextForBestFit = true;
+        g.instxt.resizeTextMinSize = 18;
+        g.instxt.resizeTextMaxSize = 24;
         var ok = MenuStyle.BigButton("OkBtn", panel.transform, "GOT IT", new Vector2(200f, 60f), MenuStyle.Accent);
         ok.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-20f, 16f), new Vector2(200f, 60f));
         ok.onClick.AddListener(() => panel.SetActive(false));

@@ -71,7 +71,7 @@ public sealed class SeaHudLayout : Behaviour
         float k = small ? Math.Clamp(canvas.Y / ShortBelow, 0.6f, 1f) : 1f;
         // Only when the canvas size changes, so looking the parts up here costs no frame anything.
         foreach (var p in GetComponentsInChildren<SeaPad>(true)) p.Fit(k);
-        foreach (var p in GetComponentsInChildren<SeaResultPanel>(true)) p.Fit(small);
+        foreach (var p in GetComponentsInChildren<SeaResultPanel>(true)) p.Fit(small, rowBottom, mapMargin + mapSize, canvas.Y);
     }
 
     void Instruction(Vector2 canvas, bool small)
@@ -88,9 +88,10 @@ public sealed class SeaHudLayout : Behaviour
         }
         // Along the bottom, under the minimap: the on-screen controls wait until it is closed.
         float w = MathF.Min(760f, canvas.X - 40f);
-        tutorial.Place(BottomCentre, BottomCentre, BottomCentre, new Vector2(0f, small ? 10f : 16f), new Vector2(w, 186f));
+        // Three lines of text; the longest instruction is set a little smaller to fit them.
+        tutorial.Place(BottomCentre, BottomCentre, BottomCentre, new Vector2(0f, small ? 10f : 16f), new Vector2(w, 166f));
         tutorialHead?.Place(TopLeft, TopLeft, TopLeft, new Vector2(20f, -12f), new Vector2(300f, 44f));
         tutorialOk?.Place(TopRight, TopRight, TopRight, new Vector2(-14f, -10f), new Vector2(200f, 50f));
-        tutorialText?.Place(TopLeft, TopLeft, TopLeft, new Vector2(20f, -64f), new Vector2(w - 40f, 114f));
+        tutorialText?.Place(TopLeft, TopLeft, TopLeft, new Vector2(20f, -66f), new Vector2(w - 40f, 88f));
     }
 }

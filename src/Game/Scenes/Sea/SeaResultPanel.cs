@@ -23,7 +23,11 @@ public sealed class SeaResultPanel : Behaviour
 
     bool Scores => level is not null;
 
-    public void Fit(bool compact)
+    /// <summary>
+    /// Lays the panel out. A compact one goes under the minimap (<paramref name="clear"/> units from
+    /// the top) where the canvas is tall enough, else under the HUD's top row (<paramref name="topRow"/>).
+    /// </summary>
+    public void Fit(bool compact, float topRow, float clear, float canvasHeight)
     {
         var panel = RectTransform.Of(gameObject);
         float scores = Scores ? (compact ? 86f : 70f) : 0f;
@@ -56,6 +60,13 @@ public sealed class SeaResultPanel : Behaviour
             panel.sizeDelta = new Vector2(560f, height);
         }
         settings?.Place(Bottom, Bottom, Bottom, new Vector2(0f, 16f), settings.sizeDelta);
+        if (!compact)
+        {
+            panel.anchoredPosition = Vector2.Zero;
+            return;
+        }
+        float top = canvasHeight - clear - 8f >= height + 8f ? clear : topRow;
+        panel.anchoredPosition = new Vector2(0f, canvasHeight * 0.5f - top - 8f - height * 0.5f);
     }
 
     const float ButtonHeight = 58f;

@@ -73,6 +73,15 @@ public sealed class SeaHudLayoutTests : IDisposable
         host.Tap(KeyCode.Escape, 2);
         Assert.True(g.Current!.Controls!.GetComponent<Canvas>()!.enabled);
         Check("helicopter", w, h, scale);
+        // The pads are drawn smaller on a short canvas: their keys still answer where they are drawn.
+        var forward = g.Current.Controls.transform.Find("StickPanel/Keys/Forward")!.gameObject;
+        host.Input.MousePosition = RectTransform.Of(forward).GetScreenRect().center;
+        host.Step();
+        host.Input.SetMouseButton(0, true);
+        host.Step();
+        Assert.Equal(1f, Input.GetAxisRaw(InputNames.Vertical));
+        host.Input.SetMouseButton(0, false);
+        host.Step();
         host.Tap(KeyCode.P, 2);
         Assert.True(g.pausePanel!.activeSelf);
         Check("paused", w, h, scale);
