@@ -61,12 +61,19 @@ public static class Input
 
     public static IInputSource Source => source;
 
-    /// <summary>Reads devices from now on; the pointer movement restarts from the new source's position.</summary>
+    /// <summary>
+    /// Reads devices from now on; the pointer movement restarts from the new source's position, and what
+    /// the old source held is forgotten (what the new one holds on its first frame is a fresh press).
+    /// </summary>
     public static void SetSource(IInputSource s)
     {
         ArgumentNullException.ThrowIfNull(s);
+        if (ReferenceEquals(s, source)) return;
         source = s;
         havePointer = false;
+        Array.Clear(keyNow);
+        Array.Clear(padNow);
+        for (int i = 0; i < buttons.Count; i++) buttons[i].Now = false;
     }
 
     /// <summary>Forgets all state, on-screen presses and names added by on-screen controls; the source is kept.</summary>
@@ -236,8 +243,9 @@ public static class Input
     static InputBindings bindings = InputBindings.Defaults();
 
     /// <summary>
-    /// Rebuilds the virtual buttons and axes from the table. Held state starts over (a key held across the
-    /// change counts as pressed again); on-screen presses and axis values are dropped.
+    /// Rebuilds the virtual buttons and axes from the table; a default button the table lacks keeps its
+    /// defaults (the menus' buttons must always exist). A key held across the change is held, not pressed
+    /// again: the key just bound to "back" must not also go back. On-screen presses and axis values are dropped.
     /// </summary>
     public static void SetBindings(InputBindings table)
     {
@@ -246,8 +254,42 @@ public static class Input
         foreach (var b in table.Buttons) copy.Set(b with { Keys = [.. b.Keys], Pad = [.. b.Pad] });
         foreach (var a in table.Axes)
             copy.Set(a with { Positive = [.. a.Positive], Negative = [.. a.Negative], PositivePad = [.. a.PositivePad], NegativePad = [.. a.NegativePad] });
+        foreach (var d in InputBindings.Defaults().Buttons)
+            if (copy.FindButton(d.Name) == null) copy.Set(d);
         bindings = copy;
         BuildTables();
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var b = buttons[i];
+            b.Now = b.Prev = AnyDown(b.Keys, b.PadButtons);
+        }
+    }
+
+    /// <summary>
+    /// Whether one of the named button's keys (<paramref name="keys"/>) or pad buttons (<paramref name="pad"/>)
+    /// is held; on-screen presses do not count. False for an unknown name.
+    /// </summary>
+    internal static bool HeldOn(string name, bool keys, bool pad)
+    {
+        EnsureFresh();
+        if (!buttonIndex.TryGetValue(name, out int i)) return false;
+        var b = buttons[i];
+        return keys && AnyDown(b.Keys, []) || pad && AnyDown([], b.PadButtons);
+    }
+
+    /// <summary>One of the named button's keys or pad buttons went down this frame (a key held since before a rebinding did not).</summary>
+    internal static bool PressedOn(string name, bool keys, bool pad)
+    {
+        EnsureFresh();
+        if (!buttonIndex.TryGetValue(name, out int i)) return false;
+        var b = buttons[i];
+        if (keys)
+            foreach (var k in b.Keys)
+                if (keyNow[(int)k] && !keyPrev[(int)k]) return true;
+        if (pad)
+            foreach (var p in b.PadButtons)
+                if (padNow[(int)p] && !padPrev[(int)p]) return true;
+        return false;
     }
 
     // ---- the player's tuning ----

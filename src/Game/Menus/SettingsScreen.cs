@@ -199,6 +199,11 @@ public sealed class SettingsScreen : Behaviour
     {
         int slot = captureSlot;
         EndCapture();
+        if (owner == ControlBindings.Refused)
+        {
+            Say(name + " stays where it is: the menus need it to move or go back. Nothing changed.");
+            return;
+        }
         Changed();
         if (owner < 0)
         {
