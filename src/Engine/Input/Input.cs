@@ -297,7 +297,7 @@ public static class Input
     /// <summary>Multiplies the pointer's "Mouse X"/"Mouse Y" (0.1..5).</summary>
     public static float mouseSensitivity { get => mouseGain; set => mouseGain = Tune(value, 0.1f, 5f, 1f); }
 
-    /// <summary>Multiplies the right stick's look rate (0.1..5).</summary>
+    /// <summary>Multiplies the right stick's look rate (0.1..5), and bends the other sticks' response (<see cref="Response"/>).</summary>
     public static float stickSensitivity { get => stickGain; set => stickGain = Tune(value, 0.1f, 5f, 1f); }
 
     /// <summary>"Mouse Y" reads the other way round (mouse and right stick).</summary>
@@ -470,7 +470,7 @@ public static class Input
             {
                 float keys = (AnyDown(a.PositiveKeys, a.PositivePad) ? 1f : 0f) - (AnyDown(a.NegativeKeys, a.NegativePad) ? 1f : 0f);
                 a.Smoothed = Smooth(a.Smoothed, keys, dt);
-                float stick = DeadZone(padAxes[(int)a.Stick], deadZone);
+                float stick = Response(DeadZone(padAxes[(int)a.Stick], deadZone), stickGain);
                 if (a.AddTriggers)
                     stick = Math.Clamp(stick + DeadZone(padAxes[(int)GamepadAxis.RightTrigger], TriggerDeadZone)
                                              - DeadZone(padAxes[(int)GamepadAxis.LeftTrigger], TriggerDeadZone), -1f, 1f);
@@ -521,6 +521,16 @@ public static class Input
         float m = MathF.Abs(v);
         if (m <= zone) return 0f;
         return MathF.CopySign(MathF.Min(1f, (m - zone) / (1f - zone)), v);
+    }
+
+    /// <summary>
+    /// A -1..1 control bent by a sensitivity: above 1 it answers more near the centre, below 1 less, and
+    /// full travel is always full output (steering with a low sensitivity still reaches full lock).
+    /// </summary>
+    public static float Response(float v, float sensitivity)
+    {
+        if (sensitivity == 1f || v == 0f || !(sensitivity > 0f)) return v;
+        return MathF.CopySign(MathF.Pow(MathF.Min(1f, MathF.Abs(v)), 1f / sensitivity), v);
     }
 
     static float Larger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;

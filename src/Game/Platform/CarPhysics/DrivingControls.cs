@@ -70,6 +70,8 @@ public sealed class DrivingControls : Behaviour
         float x = mouse.X / w * 2f - 1f;
         float m = MathF.Abs(x);
         tilt = m <= tiltDeadZone ? 0f : MathF.CopySign(MathF.Min(1f, (m - tiltDeadZone) / (1f - tiltDeadZone) * tiltSensitivity), x);
+        // The player's mouse sensitivity: the pointer steers more or less near the middle, full lock stays at the edge.
+        tilt = Input.Response(tilt, Input.mouseSensitivity);
         return tilt;
     }
 
