@@ -12,8 +12,9 @@ namespace Game.Scenes.Kit;
 /// <summary>
 /// When a link (the privacy policy, the store page, more games) could not be opened in a browser,
 /// shows its address so the player can copy it or type it elsewhere. One object for the whole run,
-/// kept across scene loads like <see cref="SaveNotice"/>. While shown it holds the keyboard/gamepad
-/// focus (COPY first) and Escape or the bound back button closes it.
+/// kept across scene loads like <see cref="SaveNotice"/>. While shown it is modal: it holds the
+/// keyboard/gamepad focus (COPY first), a shade keeps clicks from the screen behind, and Escape, the
+/// bound back button or a click beside the strip closes it.
 /// </summary>
 public sealed class LinkNotice : Behaviour
 {
@@ -55,8 +56,13 @@ public sealed class LinkNotice : Behaviour
 
     void Build(Transform root)
     {
+        // A light shade over the whole window holds the strip: the notice is modal for the mouse as it is
+        // for the keys, and a click beside the strip closes it instead of reaching what is under the shade.
+        var shade = UiFactory.CreateImage("Shade", root, new Color(0f, 0f, 0f, 0.35f));
+        shade.rectTransform.Stretch();
+        shade.gameObject.AddComponent<CloseOnClick>().notice = this;
         var size = new Vector2(820f, 150f);
-        var bg = UiFactory.CreateImage("Panel", root, new Color(0.05f, 0.07f, 0.12f, 0.96f), size);
+        var bg = UiFactory.CreateImage("Panel", shade.transform, new Color(0.05f, 0.07f, 0.12f, 0.96f), size);
         MenuStyle.At(bg.rectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), size);
         var title = MenuStyle.Label("Title", bg.transform, HudTexts.LinkNotOpened, 22, MenuStyle.TextDim, new Vector2(780f, 32f));
         MenuStyle.At(title.rectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(780f, 32f));
@@ -71,7 +77,7 @@ public sealed class LinkNotice : Behaviour
         closeButton = MenuStyle.BigButton("CloseLink", bg.transform, HudTexts.CloseLink, new Vector2(200f, 48f), MenuStyle.Unlocked);
         MenuStyle.At(closeButton.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(110f, 12f), new Vector2(200f, 48f));
         closeButton.onClick.AddListener(Hide);
-        panel = bg.gameObject;
+        panel = shade.gameObject;
         panel.SetActive(false);
         // Added once hidden: made while shown they would take the focus from the screen it is built over.
         panel.AddComponent<ModalPanel>();
@@ -94,7 +100,7 @@ public sealed class LinkNotice : Behaviour
         copyLabel.text = Application.CopyToClipboard(address.text) ? HudTexts.LinkCopied : HudTexts.CopyUnavailable;
     }
 
-    void Hide()
+    internal void Hide()
     {
         if (panel != null) panel.SetActive(false);
     }
