@@ -22,6 +22,7 @@ public sealed class MinimapController : Graphic
     const float ArrowSize = 32f;
     const float EnemyDot = 12f;
     const float ObjectiveDot = 13f;
+    const float NorthBadge = 12f;
 
     /// <summary>What the map is centred on and whose heading the arrow shows.</summary>
     public Transform? playerTransform;
@@ -229,12 +230,13 @@ public sealed class MinimapController : Graphic
                 if (m.kind != kind || !m.isShown) continue;
                 float dot = (m.size > 0f ? m.size : kind == MinimapMarkerKind.Enemy ? EnemyDot : ObjectiveDot) * k;
                 // The shape's dark rim is part of its texture; the triangle fills less of its square.
-                float side = (dot + 6f * k) * (kind == MinimapMarkerKind.Enemy ? 1.35f : 1f);
+                float side = (dot + 9f * k) * (kind == MinimapMarkerKind.Enemy ? 1.3f : 1f);
                 Vector3 p = m.transform.position;
                 var at = new Vector2(mid.X + (p.X - c.X) * ppm, mid.Y - (p.Z - c.Z) * ppm);
                 float edge = side * 0.5f;
-                float hx = inner.width * 0.5f - edge, hy = inner.height * 0.5f - edge;
                 Vector2 off = at - mid;
+                // Above the middle, the north badge takes the top of the map: a mark held there stays below it.
+                float hx = inner.width * 0.5f - edge, hy = inner.height * 0.5f - edge - (showNorth && off.Y < 0f ? NorthBadge * k : 0f);
                 bool atEdge = false;
                 if (MathF.Abs(off.X) > hx || MathF.Abs(off.Y) > hy)
                 {
