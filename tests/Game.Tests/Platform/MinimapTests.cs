@@ -160,6 +160,19 @@ public sealed class MinimapTests
     }
 
     [Fact]
+    public void A_mark_held_at_the_top_edge_stays_clear_of_the_north_badge()
+    {
+        var goal = Marker(MinimapMarkerKind.Objective, home + new Vector3(0f, 0f, 400f));
+        goal.clampToEdge = true;
+        Frame();
+        var mark = Assert.Single(Marks(map.objectiveColor));
+        Rect screen = map.rectTransform.GetScreenRect();
+        // The badge is centred on the map's inner top edge (6.5 units in) and reaches 12 units below it.
+        Assert.InRange(mark.Dest.y, screen.y + 6.5f + 12f - 0.01f, screen.y + 6.5f + 14f);
+        Assert.Equal(screen.center.X, mark.Dest.center.X, 2);
+    }
+
+    [Fact]
     public void Ground_items_are_painted_into_the_map_and_repainted_when_they_change()
     {
         var road = new GameObject("Road");
