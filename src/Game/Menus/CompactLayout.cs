@@ -20,6 +20,7 @@ public sealed class CompactLayout : Behaviour
     struct Spot
     {
         public RectTransform rt;
+        public bool onlyPosition;
         public Vector2 min, max, pivot, at, size;
         public Vector2 cMin, cMax, cPivot, cAt, cSize;
     }
@@ -56,6 +57,10 @@ public sealed class CompactLayout : Behaviour
             cMin = anchorMin, cMax = anchorMax, cPivot = pivot, cAt = offset, cSize = size,
         });
 
+    /// <summary>On a short canvas the rect sits at this position instead; its size stays whatever it is (a fitted row).</summary>
+    public void Shift(RectTransform rt, Vector2 offset) =>
+        spots.Add(new Spot { rt = rt, onlyPosition = true, at = rt.anchoredPosition, cAt = offset });
+
     /// <summary>On a short canvas the text has this font size instead.</summary>
     public void Font(Text text, int compactSize) => fonts.Add((text, text.fontSize, compactSize));
 
@@ -70,7 +75,8 @@ public sealed class CompactLayout : Behaviour
         {
             var s = spots[i];
             if (s.rt == null || s.rt.gameObject.IsDestroyed) continue;
-            if (compact) s.rt.Place(s.cMin, s.cMax, s.cPivot, s.cAt, s.cSize);
+            if (s.onlyPosition) s.rt.anchoredPosition = compact ? s.cAt : s.at;
+            else if (compact) s.rt.Place(s.cMin, s.cMax, s.cPivot, s.cAt, s.cSize);
             else s.rt.Place(s.min, s.max, s.pivot, s.at, s.size);
         }
         for (int i = 0; i < fonts.Count; i++)
