@@ -108,7 +108,7 @@ public static class LevelSelectionScene
         {
             var straight = UiFactory.CreateRect("TrailRow", content.transform);
             straight.Stretch();
-            LevelSelectionIcons.Trail(straight.transform, levels, true, new Color(1f, 1f, 1f, 0.35f), flat: true);
+            LevelSelectionIcons.Trail(straight.transform, levels, true, new Color(1f, 1f, 1f, 0.35f), rowY: -ZigzagRaise);
             layout.OnlyIn(trail.gameObject, false);
             layout.OnlyIn(straight.gameObject, true);
         }
@@ -118,9 +118,10 @@ public static class LevelSelectionScene
             trackWidth, -LevelSelectionIcons.ZigzagRowY);
         if (zigzag)
         {
-            layout.Shift(first, new Vector2(ContainerWiddth.Margin * 0.5f, 0f));
-            layout.Shift(second, new Vector2(ContainerWiddth.Margin * 0.5f, 0f));
+            layout.Shift(first, new Vector2(ContainerWiddth.Margin * 0.5f, -ZigzagRaise));
+            layout.Shift(second, new Vector2(ContainerWiddth.Margin * 0.5f, -ZigzagRaise));
         }
+        else layout.Shift(first, new Vector2(ContainerWiddth.Margin * 0.5f, LevelSelectionIcons.PictureRowY - PictureRaise));
         layout.arranged.AddListener(size => FitList(scroll.rectTransform, size, layout.compact, zigzag));
 
         var width = content.gameObject.AddComponent<ContainerWiddth>();
@@ -139,15 +140,19 @@ public static class LevelSelectionScene
         return manager;
     }
 
+    // A tile's height with the newest-level marker over it and the stars under it, and how far that
+    // reaches further up than down (the one-row strip sits that much lower).
+    const float ZigzagExtent = 250f, ZigzagRaise = 12f, PictureExtent = 340f, PictureRaise = 10f;
+
     /// <summary>
-    /// Puts the list between the bars. On a short canvas the pictures' strip is scaled, view and all,
-    /// so a whole picture fits the height left; the scroll view keeps working in its own units.
+    /// Puts the list between the bars. On a short canvas the strip is scaled, view and all, so a whole
+    /// tile with its marker and stars fits the height left; the scroll view keeps working in its own units.
     /// </summary>
     static void FitList(RectTransform list, Vector2 canvas, bool compact, bool zigzag)
     {
         float top = compact ? CompactListTop : ListTop, bottom = compact ? CompactBottom : BottomBarHeight;
         float room = canvas.Y - top - bottom;
-        float k = compact && !zigzag ? Math.Clamp((room - 12f) / LevelSelectionIcons.PictureHeight, 0.5f, 1f) : 1f;
+        float k = compact ? Math.Clamp((room - 8f) / (zigzag ? ZigzagExtent : PictureExtent), 0.5f, 1f) : 1f;
         list.transform.localScale = new Vector3(k, k, 1f);
         list.Place(Vector2.Zero, Vector2.One, Mid, new Vector2(0f, (bottom - top) * 0.5f),
             new Vector2(canvas.X / k - canvas.X, room / k - canvas.Y));
