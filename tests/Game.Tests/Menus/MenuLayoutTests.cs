@@ -58,7 +58,7 @@ public sealed class MenuLayoutTests : IDisposable
 
     void Load(string scene, bool agreed = true)
     {
-        Prefs.SetInt(PrefKeys.Policy, agreed ? PrefKeys.PolicyAgreed : 0);
+        Prefs.SetInt(PrefKeys.Policy, agreed ? PrefKeys.PolicyAgreed : PrefKeys.PolicyShow);
         host.Load(scene);
         host.Step(2);
     }
@@ -76,7 +76,10 @@ public sealed class MenuLayoutTests : IDisposable
                 host.Step(2);
                 break;
             case "menu": Load(SceneNames.MainMenu); break;
-            case "menu privacy": Load(SceneNames.MainMenu, agreed: false); break;
+            case "menu privacy":
+                Load(SceneNames.MainMenu, agreed: false);
+                Assert.True(GameObject.Find("priv_Policy")!.activeInHierarchy);
+                break;
             case "menu link":
                 Load(SceneNames.MainMenu);
                 Click("Footer0"); // RATE, with no browser to open the store page
@@ -105,6 +108,7 @@ public sealed class MenuLayoutTests : IDisposable
             case "atv reset":
                 Load(SceneNames.LevelSelectionATV);
                 Click("ResetProgress");
+                Assert.True(GameObject.Find("ConfirmReset")!.activeInHierarchy);
                 break;
             case "loading":
                 host.Load(SceneNames.LoadingSea);
@@ -119,6 +123,7 @@ public sealed class MenuLayoutTests : IDisposable
                 host.Step();
                 Assert.True(ad.Show());
                 host.Step(2);
+                Assert.NotNull(GameObject.Find("AdCard"));
                 break;
             case "promo":
                 Load(SceneNames.Boot);
@@ -127,6 +132,7 @@ public sealed class MenuLayoutTests : IDisposable
                 promo.promoImage!.sprite = new Sprite(Texture2D.Solid(Color.Hex(0x336699), 8));
                 promo.popup!.SetActive(true);
                 host.Step(2);
+                Assert.True(promo.isShown);
                 break;
             default: throw new ArgumentException(state);
         }
