@@ -47,6 +47,7 @@ public sealed class MenuLayoutTests : IDisposable
     public void Dispose()
     {
         Canvas.uiScale = 1f;
+        AdStage.InterstitialCloseDelay = 3f;
         GameSettings.Current = new GameSettings();
         Runtime.ResetForTests();
         AdsSequence.ResetForTests();
@@ -116,7 +117,9 @@ public sealed class MenuLayoutTests : IDisposable
                 host.Step(2);
                 break;
             case "interstitial":
+            case "interstitial closable":
             case "video":
+                AdStage.InterstitialCloseDelay = state == "interstitial" ? 3f : 0f;
                 Load(SceneNames.MainMenu);
                 var ad = AdNetworks.AdMob.CreateAd("unit", state == "video" ? AdFormat.Rewarded : AdFormat.Interstitial);
                 ad.Load();
@@ -124,6 +127,7 @@ public sealed class MenuLayoutTests : IDisposable
                 Assert.True(ad.Show());
                 host.Step(2);
                 Assert.NotNull(GameObject.Find("AdCard"));
+                Assert.Equal(state != "interstitial", GameObject.Find("Close") != null);
                 break;
             case "promo":
                 Load(SceneNames.Boot);
@@ -152,6 +156,7 @@ public sealed class MenuLayoutTests : IDisposable
     [InlineData("atv reset")]
     [InlineData("loading")]
     [InlineData("interstitial")]
+    [InlineData("interstitial closable")]
     [InlineData("video")]
     [InlineData("promo")]
     public void Every_screen_fits_both_windows_at_every_ui_scale(string state)
@@ -166,6 +171,8 @@ public sealed class MenuLayoutTests : IDisposable
                 host.Step(2);
                 string where = w + "x" + h + " at " + scale * 100f + " %: ";
                 foreach (var p in UiLayoutAudit.Problems()) problems.Add(where + p);
+                if (state == "interstitial closable" && GameObject.Find("Close") == null)
+                    problems.Add(where + "the card came back without its close button");
                 foreach (var c in EngineObject.FindObjectsOfType<Canvas>())
                     if (c.isActiveAndEnabled && c.isRootCanvas && MathF.Abs(c.scaleFactor - w / 1280f * scale) > 0.01f)
                         problems.Add(where + c.name + " does not grow with the scale: " + c.scaleFactor + " pixels a unit");
