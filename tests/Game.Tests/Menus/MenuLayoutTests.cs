@@ -171,6 +171,9 @@ public sealed class MenuLayoutTests : IDisposable
                 host.Step(2);
                 string where = w + "x" + h + " at " + scale * 100f + " %: ";
                 foreach (var p in UiLayoutAudit.Problems()) problems.Add(where + p);
+                // The screens re-arrange for short canvases: nothing should need shrinking to fit.
+                foreach (var b in EngineObject.FindObjectsOfType<HudBlock>())
+                    if (b.isActiveAndEnabled && b.scale < 0.99f) problems.Add(where + b.name + " shrunk to " + b.scale);
                 if (state == "interstitial closable" && GameObject.Find("Close") == null)
                     problems.Add(where + "the card came back without its close button");
                 foreach (var c in EngineObject.FindObjectsOfType<Canvas>())

@@ -31,17 +31,17 @@ public static class MainMenuScene
         var heading = UiFactory.CreateRect("Heading", canvas.transform);
         MenuStyle.At(heading, TopLeft, TopLeft, new Vector2(48f, -36f), new Vector2(644f, 126f));
         Block(heading);
-        layout.Move(heading, TopLeft, TopLeft, new Vector2(16f, -6f), new Vector2(334f, 84f));
+        layout.Move(heading, TopLeft, TopLeft, new Vector2(16f, -6f), new Vector2(320f, 84f));
         var title = MenuStyle.Label("Title", heading.transform, "CARGO RUSH", MenuStyle.TitleSize, MenuStyle.Accent,
             new Vector2(640f, 90f), TextAnchor.MiddleLeft);
         title.fontStyle = FontStyle.Bold;
         MenuStyle.At(title.rectTransform, TopLeft, TopLeft, Vector2.Zero, new Vector2(640f, 90f));
-        layout.Move(title.rectTransform, TopLeft, TopLeft, Vector2.Zero, new Vector2(330f, 58f));
+        layout.Move(title.rectTransform, TopLeft, TopLeft, Vector2.Zero, new Vector2(318f, 58f));
         layout.Font(title, 48);
         var sub = MenuStyle.Label("Subtitle", heading.transform, "Load it. Haul it. Fly it. Deliver it.", MenuStyle.BodySize + 4,
             MenuStyle.TextLight, new Vector2(640f, 40f), TextAnchor.MiddleLeft);
         MenuStyle.At(sub.rectTransform, TopLeft, TopLeft, new Vector2(4f, -86f), new Vector2(640f, 40f));
-        layout.Move(sub.rectTransform, TopLeft, TopLeft, new Vector2(2f, -56f), new Vector2(330f, 26f));
+        layout.Move(sub.rectTransform, TopLeft, TopLeft, new Vector2(2f, -56f), new Vector2(316f, 26f));
         layout.Font(sub, 18);
 
         var first = BuildModes(canvas.transform, menu, layout);
