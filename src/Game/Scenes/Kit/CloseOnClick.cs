@@ -3,7 +3,7 @@ using Engine.UI;
 
 namespace Game.Scenes.Kit;
 
-/// <summary>A click on the link notice's shade itself (not on the strip it holds) closes the notice.</summary>
+/// <summary>A click on the link notice's shade (beside the strip) closes the notice.</summary>
 public sealed class CloseOnClick : Behaviour, IPointerClickHandler
 {
     public LinkNotice? notice;

@@ -24,7 +24,7 @@ public sealed class LinkNotice : Behaviour
 
     static LinkNotice? instance;
 
-    [NonSerialized] GameObject? panel;
+    [NonSerialized] GameObject? panel, shade;
     [NonSerialized] Text? address, copyLabel;
     [NonSerialized] float left;
     [NonSerialized] bool closeAsked;
@@ -51,24 +51,34 @@ public sealed class LinkNotice : Behaviour
         var canvas = UiFactory.CreateCanvas(ObjectName, SortingOrder);
         DontDestroyOnLoad(canvas.gameObject);
         instance = canvas.gameObject.AddComponent<LinkNotice>();
-        instance.Build(canvas.transform);
+        instance.Build(canvas.transform, CompactLayout.On(canvas));
     }
 
-    void Build(Transform root)
+    void Build(Transform root, CompactLayout layout)
     {
-        // A light shade over the whole window holds the strip: the notice is modal for the mouse as it is
+        // A light shade over the whole window under the strip: the notice is modal for the mouse as it is
         // for the keys, and a click beside the strip closes it instead of reaching what is under the shade.
-        var shade = UiFactory.CreateImage("Shade", root, new Color(0f, 0f, 0f, 0.35f));
-        shade.rectTransform.Stretch();
-        shade.gameObject.AddComponent<CloseOnClick>().notice = this;
+        var shadeImage = UiFactory.CreateImage("Shade", root, new Color(0f, 0f, 0f, 0.35f));
+        shadeImage.rectTransform.Stretch();
+        shadeImage.gameObject.AddComponent<CloseOnClick>().notice = this;
+        shade = shadeImage.gameObject;
+        shade.SetActive(false);
         var size = new Vector2(820f, 150f);
-        var bg = UiFactory.CreateImage("Panel", shade.transform, new Color(0.05f, 0.07f, 0.12f, 0.96f), size);
+        Vector2 top = new(0.5f, 1f), bottom = new(0.5f, 0f);
+        var bg = UiFactory.CreateImage("Panel", root, new Color(0.05f, 0.07f, 0.12f, 0.96f), size);
         MenuStyle.At(bg.rectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), size);
+        bg.gameObject.AddComponent<HudBlock>().modal = true;
+        layout.Move(bg.rectTransform, bottom, bottom, new Vector2(0f, 12f), new Vector2(616f, 150f));
         var title = MenuStyle.Label("Title", bg.transform, HudTexts.LinkNotOpened, 22, MenuStyle.TextDim, new Vector2(780f, 32f));
         MenuStyle.At(title.rectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(780f, 32f));
+        layout.Move(title.rectTransform, top, top, new Vector2(0f, -10f), new Vector2(588f, 32f));
         address = MenuStyle.Label("Address", bg.transform, "", 24, MenuStyle.TextLight, new Vector2(780f, 36f));
         address.fontStyle = FontStyle.Bold;
         MenuStyle.At(address.rectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -46f), new Vector2(780f, 36f));
+        layout.Move(address.rectTransform, top, top, new Vector2(0f, -46f), new Vector2(588f, 36f));
+        address.resizeTextForBestFit = true; // a long address gets smaller rather than wrap out of its line
+        address.resizeTextMinSize = 12;
+        address.resizeTextMaxSize = 24;
 
         copyButton = MenuStyle.BigButton("CopyLink", bg.transform, HudTexts.CopyLink, new Vector2(200f, 48f), MenuStyle.Accent);
         MenuStyle.At(copyButton.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-110f, 12f), new Vector2(200f, 48f));
@@ -77,7 +87,7 @@ public sealed class LinkNotice : Behaviour
         closeButton = MenuStyle.BigButton("CloseLink", bg.transform, HudTexts.CloseLink, new Vector2(200f, 48f), MenuStyle.Unlocked);
         MenuStyle.At(closeButton.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(110f, 12f), new Vector2(200f, 48f));
         closeButton.onClick.AddListener(Hide);
-        panel = shade.gameObject;
+        panel = bg.gameObject;
         panel.SetActive(false);
         // Added once hidden: made while shown they would take the focus from the screen it is built over.
         panel.AddComponent<ModalPanel>();
@@ -91,6 +101,7 @@ public sealed class LinkNotice : Behaviour
         if (copyLabel != null) copyLabel.text = HudTexts.CopyLink;
         left = ShowSeconds;
         closeAsked = false;
+        if (shade != null) shade.SetActive(true);
         panel.SetActive(true);
     }
 
@@ -103,6 +114,7 @@ public sealed class LinkNotice : Behaviour
     internal void Hide()
     {
         if (panel != null) panel.SetActive(false);
+        if (shade != null) shade.SetActive(false);
     }
 
     protected override void Update()

@@ -75,7 +75,7 @@ public sealed class LinkNoticeTests : IDisposable
         Assert.True(notice.Showing);
 
         // On the strip itself (its address) nothing happens; beside it, the mission button under the shade is not pressed.
-        Click(notice.transform.Find("Shade/Panel/Address")!.gameObject);
+        Click(notice.transform.Find("Panel/Address")!.gameObject);
         Assert.True(notice.Showing);
         var mission = GameObject.Find("Mode0")!;
         Assert.True(UiSystem.Raycast(RectTransform.Of(mission).GetScreenRect().center)!.gameObject.name == "Shade");
