@@ -129,6 +129,7 @@ public sealed class RaylibHost : IHost
             Engine.Input.Input.SetSource(previousInput);
             InputSource = null;
             Tape = null;
+            RaylibMouseHook.WindowClosing();
             Raylib.CloseWindow();
         }
         return exitCode;

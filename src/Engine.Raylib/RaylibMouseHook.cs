@@ -36,6 +36,13 @@ internal static unsafe class RaylibMouseHook
         return false;
     }
 
+    /// <summary>The window is about to close: a later window (even at the same address) is hooked afresh.</summary>
+    public static void WindowClosing()
+    {
+        hooked = IntPtr.Zero;
+        target = null;
+    }
+
     static string? TryInstall()
     {
         if (!OperatingSystem.IsLinux()) return "only counted on Linux";
@@ -64,7 +71,7 @@ internal static unsafe class RaylibMouseHook
     static void OnButton(IntPtr window, int button, int action, int mods)
     {
         if (action == ButtonPress) target?.Press(button);
-        next(window, button, action, mods);
+        if (next != null) next(window, button, action, mods);
     }
 
     /// <summary>The file mapped at the address, from the process's own memory map.</summary>
