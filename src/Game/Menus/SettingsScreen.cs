@@ -201,7 +201,8 @@ public sealed class SettingsScreen : Behaviour
         EndCapture();
         if (owner == ControlBindings.Refused)
         {
-            Say(name + " stays where it is: the menus need it to move or go back. Nothing changed.");
+            var kept = ControlActions.All[settings.bindings.RefusedFor];
+            Say(kept.Label + " would have no " + (slot == PadSlot ? "button" : "key") + " left, and the menus need it. Nothing changed.");
             return;
         }
         Changed();

@@ -85,10 +85,17 @@ public sealed class ControlBindings
         return Refused;
     }
 
+    /// <summary>After a refused assignment, the menu action it would have stranded.</summary>
+    public int RefusedFor { get; private set; } = -1;
+
     bool AnyStranded()
     {
         for (int i = 0; i < keys.Length; i++)
-            if (Stranded(i)) return true;
+        {
+            if (!Stranded(i)) continue;
+            RefusedFor = i;
+            return true;
+        }
         return false;
     }
 

@@ -78,6 +78,7 @@ public sealed class ControlBindingsTests : IDisposable
             return;
         }
         Assert.Equal(ControlBindings.Refused, got);
+        Assert.Equal(A(action == "MenuUp" ? "MenuDown" : action == "FullScreen" ? "Cancel" : "Submit"), b.RefusedFor);
         Assert.Equal(before, Labels(b));
         Assert.False(b.ClearKey(A("Cancel"), 0));   // nor does clearing the last key of one
         Assert.Equal("Esc", b.KeyLabel(A("Cancel")));

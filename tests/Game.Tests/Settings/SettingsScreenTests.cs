@@ -163,7 +163,7 @@ public sealed class SettingsScreenTests : IDisposable
         Key(KeyCode.Return);
         Assert.True(screen.Capturing);
         Key(KeyCode.J);
-        Assert.Contains("Nothing changed", screen.status!.text);
+        Assert.Equal("Menus: down would have no key left, and the menus need it. Nothing changed.", screen.status!.text);
         Assert.Equal("J", Cell("MenuDown", 0).GetComponentInChildren<Text>()!.text);
 
         Key(KeyCode.K); // back, now on K
