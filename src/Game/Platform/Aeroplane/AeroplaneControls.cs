@@ -51,9 +51,10 @@ public sealed class AeroplaneControls : Behaviour
             new Vector2(-10f, 10f), 0.55f);
         Label(lever.parts.transform, "THR", new Vector2(0f, 1f), new Vector2(0f, -8f), 22);
         Label(lever.parts.transform, "{ThrottleUp} / {ThrottleDown}", new Vector2(0f, 1f), new Vector2(0f, -268f), 14);
-        var slider = UiFactory.CreateSlider("Throttle", lever.parts.transform, new Vector2(44f, 220f));
+        // Ends above the key label: the handle at idle covered it.
+        var slider = UiFactory.CreateSlider("Throttle", lever.parts.transform, new Vector2(44f, 204f));
         slider.direction = Slider.Direction.BottomToTop;
-        slider.rectTransform.anchoredPosition = new Vector2(0f, -14f);
+        slider.rectTransform.anchoredPosition = new Vector2(0f, -4f);
         slider.minValue = 0f;
         slider.maxValue = 1f;
         slider.SetValueWithoutNotify(plane.throttle);

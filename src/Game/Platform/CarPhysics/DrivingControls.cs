@@ -126,7 +126,7 @@ public sealed class DrivingControls : Behaviour
         var bottomRight = new Vector2(1f, 0f);
         var bottomLeft = new Vector2(0f, 0f);
         var pedals = CompactFit.Make("Pedals", root, bottomRight, new Vector2(-40f, 36f), new Vector2(240f, 260f),
-            new Vector2(-10f, 10f), 0.72f);
+            new Vector2(-10f, 10f), 0.64f);
         controls.gas = Hold("Gas", pedals.parts.transform, ControlIcons.Pedal, Color.Hex(0x3FAE5A, 0.92f), bottomRight, Vector2.Zero,
             new Vector2(96f, 144f), "GAS\n{Forward}");
         controls.brake = Hold("Brake", pedals.parts.transform, ControlIcons.Pedal, Color.Hex(0xD64541, 0.92f), bottomRight, new Vector2(-120f, 0f),

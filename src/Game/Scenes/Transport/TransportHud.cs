@@ -78,14 +78,14 @@ public static class TransportHud
 
         // Flight read-outs, under the score.
         var flight = Panel("PlaneReadout", root, TopLeft, TopLeft, new Vector2(16f, -84f), new Vector2(220f, 90f));
-        g.planeSpeed_txt = Readout(flight.transform, "planeSpeed_txt", "SPEED", "km/h", -4f);
-        g.planeHight_txt = Readout(flight.transform, "planeHight_txt", "ALT", "m", -46f);
-        // Shown with the aeroplane's controls only. Compact: at the bottom, between the stick and rudder
-        // panels and the throttle lever.
+        g.planeSpeed_txt = Readout(fit, flight.transform, "planeSpeed_txt", "SPEED", "km/h", -4f, -2f);
+        g.planeHight_txt = Readout(fit, flight.transform, "planeHight_txt", "ALT", "m", -46f, -28f);
+        // Shown with the aeroplane's controls only. Compact: two tight rows in the steering buttons'
+        // place, which have nothing to steer while flying (the layout hides them then).
         flight.transform.SetParent(g.AeroplaneControl.transform, true);
-        const float k = AeroplaneControls.CompactScale;
-        fit.Add(flight, new(BottomLeft, new Vector2(10f + (250f + 8f + 190f) * k + 16f, 10f), new Vector2(220f, 90f)));
+        fit.Add(flight, new(TopLeft, new Vector2(8f, -64f), new Vector2(188f, 56f)));
         TransportHudLayout.Block(flight);
+        fit.flightControls = g.AeroplaneControl;
 
         // Top-right buttons, under the minimap: pause, volume, police lights (and reset, added with the
         // guide), steering modes. Compact: the first row beside the minimap, the second at the top left.
@@ -93,6 +93,7 @@ public static class TransportHud
             new(TopRight, new Vector2(-128f, -64f), new Vector2(3f * SmallStepCompact + SmallCompact.X, SmallCompact.Y)));
         var steering = Row(fit, "SteeringButtons", root, 3, new Vector2(-16f, -330f), SmallSize,
             new(TopLeft, TopLeft, new Vector2(8f, -64f), new Vector2(2f * SteerStepCompact + SteerCompact.X, SteerCompact.Y)));
+        fit.steeringRow = steering.gameObject;
         var pause = Small(fit, "PauseBtn", buttons, "II", 0, false);
         KeyHint.On(pause.GetComponentInChildren<Text>()!, "II\n{Pause}");
         pause.onClick.AddListener(g.PauseUnPause);
@@ -130,8 +131,8 @@ public static class TransportHud
         // (the two never come up together: one on the highway, the other at the goal).
         var notice = Panel("landSliding_pnl", root, TopCentre, TopCentre, new Vector2(0f, -190f), new Vector2(520f, 44f));
         var noticeText = MenuStyle.Label("Notice", notice.transform, "Drive carefully: landslide reported on the highway", 18, MenuStyle.TextLight, new Vector2(520f, 44f));
-        fit.Add(notice, new(TopCentre, new Vector2(0f, -184f), new Vector2(360f, 52f)));
-        fit.Add(noticeText.rectTransform, new(Centre, Vector2.Zero, new Vector2(344f, 52f)));
+        fit.Add(notice, new(TopCentre, new Vector2(0f, -184f), new Vector2(280f, 52f)));
+        fit.Add(noticeText.rectTransform, new(Centre, Vector2.Zero, new Vector2(268f, 52f)));
         TransportHudLayout.Block(notice, 2, 0.7f);
         notice.SetActive(false);
         g.landSliding_pnl = notice;
@@ -203,9 +204,10 @@ public static class TransportHud
         line.SetActive(false);
         guide.objectivePanel = line;
 
-        // Speed of what is driven or flown, bottom left above the driving controls' corner.
+        // Speed of what is driven or flown, bottom left above the driving controls' corner (the wheel
+        // reaches higher than the arrows).
         // Compact: along the bottom, between the steering and the pedals.
-        var speed = Panel("Speedometer", root, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(16f, 240f), new Vector2(200f, 64f));
+        var speed = Panel("Speedometer", root, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(16f, 264f), new Vector2(200f, 64f));
         var speedLabel = MenuStyle.Label("SpeedLabel", speed.transform, "SPEED", 18, MenuStyle.TextDim, new Vector2(70f, 64f), TextAnchor.MiddleLeft);
         speedLabel.rectTransform.Place(LeftMid, LeftMid, LeftMid, new Vector2(12f, 0f), new Vector2(70f, 64f));
         guide.speedText = MenuStyle.Label("speed_txt", speed.transform, "00", 34, MenuStyle.TextLight, new Vector2(70f, 64f), TextAnchor.MiddleRight);
@@ -407,7 +409,10 @@ public static class TransportHud
         var label = MenuStyle.Label("ParkingLabel", frame.transform, "PARKING - WAIT HERE", 18, MenuStyle.TextLight, new Vector2(350f, 30f));
         label.fontStyle = FontStyle.Bold;
         MarkerStyle.Add(frame.gameObject, MarkerKind.Gauge, null, 0f, null, fill);
-        fit.Add(frame.rectTransform, new(TopCentre, new Vector2(0f, -184f), new Vector2(360f, 34f)));
+        // Compact: narrower, between the steering and the pedals.
+        fit.Add(frame.rectTransform, new(TopCentre, new Vector2(0f, -184f), new Vector2(280f, 34f)));
+        fit.Add(fill.rectTransform, new(Centre, Vector2.Zero, new Vector2(270f, 24f)));
+        fit.Add(label.rectTransform, new(Centre, Vector2.Zero, new Vector2(270f, 30f)));
         TransportHudLayout.Block(frame.gameObject, 2, 0.7f);
         frame.gameObject.SetActive(false);
         l.truckController.parkingPimage = frame;
@@ -442,7 +447,7 @@ public static class TransportHud
 
     static void MapItem(TransportLayout l, MinimapItemKind kind, Rect r) => MinimapItem.Cover(l.world, "MapItem", kind, r);
 
-    static Text Readout(Transform panel, string name, string label, string unit, float y)
+    static Text Readout(TransportHudLayout fit, Transform panel, string name, string label, string unit, float y, float compactY)
     {
         var l = MenuStyle.Label(name + "Label", panel, label, 18, MenuStyle.TextDim, new Vector2(70f, 40f), TextAnchor.MiddleLeft);
         l.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(12f, y), new Vector2(70f, 40f));
@@ -451,6 +456,12 @@ public static class TransportHud
         var t = MenuStyle.Label(name, panel, "0", 28, MenuStyle.TextLight, new Vector2(80f, 40f), TextAnchor.MiddleRight);
         t.fontStyle = FontStyle.Bold;
         t.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(78f, y), new Vector2(80f, 40f));
+        fit.Add(l.rectTransform, new(TopLeft, new Vector2(8f, compactY), new Vector2(52f, 26f)));
+        fit.Add(t.rectTransform, new(TopLeft, new Vector2(58f, compactY), new Vector2(72f, 26f)));
+        fit.Add(u.rectTransform, new(TopLeft, new Vector2(136f, compactY), new Vector2(48f, 26f)));
+        fit.Font(l, 14);
+        fit.Font(t, 22);
+        fit.Font(u, 14);
         return t;
     }
 

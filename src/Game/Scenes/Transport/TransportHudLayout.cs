@@ -27,11 +27,15 @@ public sealed class TransportHudLayout : Behaviour
 
     public MissionGuide? guide;
     public WorldAnchor? marker;
+    /// <summary>On a compact canvas the flight read-out takes the steering buttons' place while the aeroplane's controls are up.</summary>
+    public GameObject? flightControls, steeringRow;
 
-    /// <summary>Where the goal marker keeps clear of the HUD, on a roomy and on a compact canvas (canvas units).</summary>
-    public RectOffset markerClear = new(270, 352, 236, 0), markerClearCompact = new(270, 239, 234, 40);
+    /// <summary>Where the goal marker keeps clear of the HUD, on a roomy and on a compact canvas (canvas units):
+    /// compact, it is drawn smaller, between the objective line and the speedometer, the steering and the pedals.</summary>
+    public RectOffset markerClear = new(270, 352, 236, 0), markerClearCompact = new(258, 130, 218, 97);
     /// <summary>The marker's gap to the window's edge when held there, in canvas units.</summary>
-    public float markerEdge = 70f, markerEdgeCompact = 56f;
+    public float markerEdge = 70f, markerEdgeCompact = 36f;
+    public float markerScaleCompact = 0.7f;
 
     /// <summary>Is the canvas laid out compact now?</summary>
     [NonSerialized] public bool compact;
@@ -69,7 +73,16 @@ public sealed class TransportHudLayout : Behaviour
             // The margin is in window pixels: the marker's own size grows with the scale.
             float pixelsPerUnit = size.Y > 0f ? Screen.height / size.Y : 1f;
             marker.edgeMargin = (compact ? markerEdgeCompact : markerEdge) * pixelsPerUnit;
+            float k = compact ? markerScaleCompact : 1f;
+            marker.transform.localScale = new Vector3(k, k, 1f);
         }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (steeringRow == null || flightControls == null) return;
+        bool shown = !(compact && flightControls.activeInHierarchy);
+        if (steeringRow.activeSelf != shown) steeringRow.SetActive(shown);
     }
 
     /// <summary>Marks a part as a HUD block of the canvas's layout.</summary>
