@@ -49,8 +49,9 @@ public sealed class AeroplaneControls : Behaviour
         // The tallest panel: smaller still on a short canvas, so the right edge keeps room for the HUD above it.
         var lever = Group("ThrottlePanel", layer.transform, new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(110f, 300f),
             new Vector2(-10f, 10f), 0.55f);
-        Label(lever.parts.transform, "THR", new Vector2(0f, 1f), new Vector2(0f, -8f), 22);
-        Label(lever.parts.transform, "{ThrottleUp} / {ThrottleDown}", new Vector2(0f, 1f), new Vector2(0f, -268f), 14);
+        // Centred along the lever's top and bottom (anchored at its left edge they hung half outside).
+        Label(lever.parts.transform, "THR", new Vector2(0.5f, 1f), new Vector2(0f, -8f), 22);
+        Label(lever.parts.transform, "{ThrottleUp} / {ThrottleDown}", new Vector2(0.5f, 1f), new Vector2(0f, -268f), 14);
         // Ends above the key label: the handle at idle covered it.
         var slider = UiFactory.CreateSlider("Throttle", lever.parts.transform, new Vector2(44f, 204f));
         slider.direction = Slider.Direction.BottomToTop;

@@ -16,14 +16,7 @@ namespace Game.Scenes.Transport;
 /// </summary>
 public sealed class TransportHudLayout : Behaviour
 {
-    /// <summary>A place for a rect: anchor (also its pivot unless given), offset and size in canvas units.</summary>
-    public readonly record struct Spot(Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size)
-    {
-        public Spot(Vector2 anchor, Vector2 offset, Vector2 size) : this(anchor, anchor, offset, size) { }
-    }
-
-    [NonSerialized] readonly List<(RectTransform rt, Spot roomy, Spot compact)> spots = new();
-    [NonSerialized] readonly List<(Text text, int roomy, int compact)> fonts = new();
+    [NonSerialized] readonly CompactSpots spots = new();
 
     public MissionGuide? guide;
     public WorldAnchor? marker;
@@ -41,31 +34,18 @@ public sealed class TransportHudLayout : Behaviour
     [NonSerialized] public bool compact;
 
     /// <summary>Registers a rect: where it stands now is its roomy place, <paramref name="compactSpot"/> the compact one.</summary>
-    public void Add(RectTransform rt, Spot compactSpot) => spots.Add((rt, Here(rt), compactSpot));
+    public void Add(RectTransform rt, CompactSpots.Spot compactSpot) => spots.Add(rt, compactSpot);
 
-    public void Add(GameObject go, Spot compactSpot) => Add(RectTransform.Of(go), compactSpot);
+    public void Add(GameObject go, CompactSpots.Spot compactSpot) => spots.Add(go, compactSpot);
 
     /// <summary>Registers a text's size on a compact canvas; its size now is the roomy one.</summary>
-    public void Font(Text text, int compactSize) => fonts.Add((text, text.fontSize, compactSize));
-
-    static Spot Here(RectTransform rt) => new(rt.anchorMin, rt.pivot, rt.anchoredPosition, rt.sizeDelta);
+    public void Font(Text text, int compactSize) => spots.Font(text, compactSize);
 
     /// <summary>Lays the parts out for a canvas of <paramref name="size"/> units (the HudLayout's resized event).</summary>
     public void Arrange(Vector2 size)
     {
         compact = CompactFit.IsCompact(size);
-        for (int i = 0; i < spots.Count; i++)
-        {
-            var (rt, roomy, small) = spots[i];
-            if (rt == null || rt.IsDestroyed) continue;
-            var s = compact ? small : roomy;
-            rt.Place(s.anchor, s.anchor, s.pivot, s.offset, s.size);
-        }
-        for (int i = 0; i < fonts.Count; i++)
-        {
-            var (text, roomy, small) = fonts[i];
-            if (text != null && !text.IsDestroyed) text.fontSize = compact ? small : roomy;
-        }
+        spots.Apply(compact);
         if (guide != null) guide.landingTakesObjectivePlace = compact;
         if (marker != null)
         {
@@ -85,13 +65,4 @@ public sealed class TransportHudLayout : Behaviour
         if (steeringRow.activeSelf != shown) steeringRow.SetActive(shown);
     }
 
-    /// <summary>Marks a part as a HUD block of the canvas's layout.</summary>
-    public static HudBlock Block(GameObject go, int shrinkOrder = 0, float minScale = 0.8f, bool modal = false)
-    {
-        var b = go.GetComponent<HudBlock>() ?? go.AddComponent<HudBlock>();
-        b.shrinkOrder = shrinkOrder;
-        b.minScale = minScale;
-        b.modal = modal;
-        return b;
-    }
 }
