@@ -25,7 +25,7 @@ public sealed class CompactSpots
 
     public void Add(GameObject go, Spot compact) => Add(RectTransform.Of(go), compact);
 
-    /// <summary>Registers a text's size on a short canvas; its size now is the roomy one.</summary>
+    /// <summary>Registers a text's size on a short canvas; its size now is the roomy one (for a best-fit text, its largest).</summary>
     public void Font(Text text, int compactSize) => fonts.Add((text, text.fontSize, compactSize));
 
     public void Apply(bool compact)
@@ -40,7 +40,10 @@ public sealed class CompactSpots
         for (int i = 0; i < fonts.Count; i++)
         {
             var (text, roomy, small) = fonts[i];
-            if (text != null && !text.IsDestroyed) text.fontSize = compact ? small : roomy;
+            if (text == null || text.IsDestroyed) continue;
+            text.fontSize = compact ? small : roomy;
+            // A best-fit text grows up to its largest size: that is the size that moves.
+            if (text.resizeTextForBestFit) text.resizeTextMaxSize = text.fontSize;
         }
     }
 

@@ -197,6 +197,10 @@ public static class TransportHud
         // The customer's instruction, under the timer.
         var line = Panel("Objective", root, TopCentre, TopCentre, new Vector2(0f, -88f), new Vector2(760f, 40f));
         guide.objectiveText = MenuStyle.Label("ObjectiveText", line.transform, "", 20, MenuStyle.TextLight, new Vector2(740f, 40f));
+        // The longest instructions take two lines, a little smaller.
+        guide.objectiveText.resizeTextForBestFit = true;
+        guide.objectiveText.resizeTextMinSize = 14;
+        guide.objectiveText.resizeTextMaxSize = 20;
         // Compact: the whole width under the button rows, on two lines if it must.
         fit.Add(line, new(TopCentre, new Vector2(0f, -128f), new Vector2(624f, 48f)));
         fit.Add(guide.objectiveText.rectTransform, new(Centre, Vector2.Zero, new Vector2(608f, 48f)));
