@@ -9,7 +9,8 @@ namespace Game.Tests;
 /// A screen laid out in the small and the large window at the lowest, the usual and two large UI
 /// scales in turn, with <see cref="UiLayoutAudit"/>'s findings for each, and besides those the HUD
 /// blocks of two canvases over each other (the driving controls have their own canvas and are not
-/// buttons). Leaves the window at 1280x720 and the scale at 100 %.
+/// buttons), a block the layout had to shrink (the scale undone) and a canvas that does not grow.
+/// Leaves the window at 1280x720 and the scale at 100 %.
 /// </summary>
 static class HudScaleTable
 {
@@ -26,6 +27,12 @@ static class HudScaleTable
                 host.Step(2);
                 var problems = UiLayoutAudit.Problems();
                 AcrossCanvases(problems);
+                // The HUDs re-arrange for short canvases: nothing should need shrinking, and every canvas grows.
+                foreach (var b in EngineObject.FindObjectsOfType<HudBlock>())
+                    if (b.isActiveAndEnabled && Drawn(b.transform) && b.scale < 0.99f) problems.Add(b.name + " shrunk to " + b.scale);
+                foreach (var c in EngineObject.FindObjectsOfType<Canvas>())
+                    if (c.isActiveAndEnabled && c.isRootCanvas && MathF.Abs(c.scaleFactor - w / 1280f * scale) > 0.01f)
+                        problems.Add(c.name + " does not grow with the scale: " + c.scaleFactor + " pixels a unit");
                 if (problems.Count > 0) found.Add(UiLayoutAudit.Describe(state + " at " + w + "x" + h + " " + scale * 100f + " %", problems));
             }
         Screen.SetSize(1280, 720);

@@ -161,12 +161,17 @@ public sealed class ProvingGroundHud : Behaviour
         hud.statusText = Line(root.transform, "Status", "", 30, Warning, Vector2.Zero, new Vector2(900f, 44f));
         hud.statusText.fontStyle = FontStyle.Bold;
         hud.statusText.alignment = TextAnchor.MiddleCenter;
+        // Between the read-out and the minimap, under the key help (wider, it ran into both); the longest
+        // notices a little smaller.
         hud.statusText.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
-            new Vector2(0f, -118f), new Vector2(900f, 44f));
-        // Compact: under the read-out and the key help, on two lines if it must.
-        c.Add(hud.statusText.rectTransform, new(new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(600f, 36f)));
-        c.Font(hud.statusText, 22);
+            new Vector2(0f, -118f), new Vector2(600f, 44f));
         hud.statusText.wordWrap = true;
+        hud.statusText.resizeTextForBestFit = true;
+        hud.statusText.resizeTextMinSize = 16;
+        hud.statusText.resizeTextMaxSize = 30;
+        // Compact: under the read-out and the key help, the window's width.
+        c.Add(hud.statusText.rectTransform, new(new Vector2(0.5f, 1f), new Vector2(0f, -141f), new Vector2(600f, 34f)));
+        c.Font(hud.statusText, 22);
         CompactSpots.Block(hud.statusText.gameObject, 1);
 
         var keys = UiFactory.CreateImage("Keys", root.transform, PanelColour, new Vector2(600f, 84f));

@@ -195,7 +195,7 @@ public static class TransportHud
         fit.guide = guide;
 
         // The customer's instruction, under the timer.
-        var line = Panel("Objective", root, TopCentre, TopCentre, new Vector2(0f, -88f), new Vector2(760f, 40f));
+        var line = Panel("Objective", root, TopCentre, TopCentre, new Vector2(0f, -90f), new Vector2(760f, 40f));
         guide.objectiveText = MenuStyle.Label("ObjectiveText", line.transform, "", 20, MenuStyle.TextLight, new Vector2(740f, 40f));
         // The longest instructions take two lines, a little smaller.
         guide.objectiveText.resizeTextForBestFit = true;
@@ -232,7 +232,7 @@ public static class TransportHud
         guide.speedPanel = speed;
 
         // The landing aid, under the objective line.
-        var landing = Panel("LandingAid", root, TopCentre, TopCentre, new Vector2(0f, -134f), new Vector2(760f, 44f));
+        var landing = Panel("LandingAid", root, TopCentre, TopCentre, new Vector2(0f, -140f), new Vector2(760f, 44f));
         // Compact: in the objective line's place (which gives way while the aid is up), tighter.
         fit.Add(landing, new(TopCentre, new Vector2(0f, -128f), new Vector2(624f, 48f)));
         (string text, float x, float width, bool bold, float compactX, float compactWidth)[] parts =
