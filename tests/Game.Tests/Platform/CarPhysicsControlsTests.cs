@@ -190,4 +190,32 @@ public sealed class CarPhysicsControlsTests : IDisposable
         host.Step(1);
         Assert.Equal(0f, Vertical);
     }
+
+    // At 200 % the canvas is 640x360 units: the groups pack smaller into the corners, yet every
+    // control is drawn larger than at 100 % and still answers a press at its new place.
+    [Fact]
+    public void AtTheLargestScaleTheControlsPackIntoTheCornersYetGrowAndStillAnswer()
+    {
+        Component[] parts = [controls.gas!, controls.brake!, controls.handbrake!, controls.left!, controls.right!];
+        var before = new float[parts.Length];
+        for (int i = 0; i < parts.Length; i++) before[i] = RectTransform.Of(parts[i].gameObject).GetScreenRect().height;
+        Canvas.uiScale = 2f;
+        host.Step(2);
+        for (int i = 0; i < parts.Length; i++)
+            Assert.InRange(RectTransform.Of(parts[i].gameObject).GetScreenRect().height / before[i], 1.2f, 1.6f);
+        // The pedals and the handbrake keep to the lower half of the window, leaving its top to the HUD.
+        Assert.InRange(RectTransform.Of(controls.gas!.transform.parent!.parent!.gameObject).GetScreenRect().height, 200f, 360f);
+
+        Press(Centre(controls.gas!));
+        Assert.Equal(1f, Vertical);
+        Release();
+        Press(Centre(controls.handbrake!));
+        host.Step(1);
+        Assert.True(Input.GetButton(InputNames.Jump));
+        Release();
+        Press(Centre(controls.left!));
+        Assert.Equal(-1f, Horizontal);
+        Release();
+        Assert.Equal(0f, Horizontal);
+    }
 }
