@@ -18,33 +18,31 @@ internal sealed class NavLandmarks
     internal readonly int count;
     // rectangle r's distance to landmark k at r * count + k, so one rectangle's are side by side
     internal readonly ushort[] dist;
-    // per rectangle, half its diagonal in the same steps: how far a point in it may be from its centre
-    internal readonly ushort[] reach;
 
-    internal long memoryBytes => dist.Length * 2L + reach.Length * 2L;
+    internal long memoryBytes => dist.Length * 2L;
 
-    NavLandmarks(int count, ushort[] dist, ushort[] reach)
+    NavLandmarks(int count, ushort[] dist)
     {
         this.count = count;
         this.dist = dist;
-        this.reach = reach;
+    }
+
+    /// <summary>Half the diagonal of a rectangle of cells in landmark steps: how far a point in it may be from its centre.</summary>
+    internal static ushort Reach(int cellsX, int cellsZ, float cell)
+    {
+        float w = cellsX * cell, d = cellsZ * cell;
+        return (ushort)Math.Min(Far - 1, (int)MathF.Ceiling(0.5f * MathF.Sqrt(w * w + d * d) / Unit));
     }
 
     internal static NavLandmarks Build(NavRegions rg, NavOpening[] openings, float originX, float originZ, float cell)
     {
         int n = rg.count, k = Math.Min(MaxCount, n);
-        if (k == 0) return new NavLandmarks(0, [], []);
+        if (k == 0) return new NavLandmarks(0, []);
         var seeds = Pick(rg, k);
         k = seeds.Length;
         var dist = new ushort[n * k];
         Parallel.For(0, k, i => Distances(rg, openings, originX, originZ, cell, seeds[i], i, k, dist));
-        var reach = new ushort[n];
-        for (int r = 0; r < n; r++)
-        {
-            float w = (rg.x1[r] - rg.x0[r] + 1) * cell, d = (rg.z1[r] - rg.z0[r] + 1) * cell;
-            reach[r] = (ushort)Math.Min(Far - 1, (int)MathF.Ceiling(0.5f * MathF.Sqrt(w * w + d * d) / Unit));
-        }
-        return new NavLandmarks(k, dist, reach);
+        return new NavLandmarks(k, dist);
     }
 
     /// <summary>

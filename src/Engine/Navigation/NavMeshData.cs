@@ -96,6 +96,7 @@ public sealed class NavMeshData
                     rect = rg.adjRect[e],
                     dir = (byte)dir,
                     area = rg.area[rg.adjRect[e]],
+                    reach = NavLandmarks.Reach(rg.x1[rg.adjRect[e]] - rg.x0[rg.adjRect[e]] + 1, rg.z1[rg.adjRect[e]] - rg.z0[rg.adjRect[e]] + 1, cell),
                     side = dir switch
                     {
                         0 => originX + rg.x0[r] * cell,

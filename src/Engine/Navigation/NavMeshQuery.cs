@@ -20,7 +20,7 @@ internal sealed class NavMeshQuery
     readonly NavRegions rg;
     readonly NavOpening[] openings;
     readonly SearchNode[] nodes; // one per rectangle, all of a rectangle's search state in one place
-    readonly ushort[] landmarkDist, landmarkReach;
+    readonly ushort[] landmarkDist;
     readonly int landmarkCount;
     readonly ushort[] goalLandmarkDist = new ushort[NavLandmarks.MaxCount];
     // the few landmarks that tell most about this search, looked at for every rectangle
@@ -32,6 +32,7 @@ internal sealed class NavMeshQuery
     struct SearchNode
     {
         public float g, ex, ez; // cost so far, and the point the rectangle was entered at
+        public float landmark;  // LandmarkBound of the rectangle, worked out when the search first reaches it
         public int stamp;       // 2*gen: open, 2*gen+1: closed
         public int heapPos, parent, via; // slot in the heap while open; previous rectangle, and the opening taken from it
     }
@@ -47,6 +48,7 @@ internal sealed class NavMeshQuery
     int corridorCount;
     Vector2[] leftPt = new Vector2[64], rightPt = new Vector2[64];
     int[] fromRect = new int[64];
+    int[] cornerSpan = new int[64]; // the surface each corner the funnel adds stands on
 
     /// <summary>Rectangles the last search took off its open list (what a frame's search budget counts).</summary>
     internal int lastSearchNodes;
@@ -59,11 +61,10 @@ internal sealed class NavMeshQuery
         openings = mesh.openings;
         nodes = new SearchNode[rg.count];
         landmarkDist = mesh.landmarks.dist;
-        landmarkReach = mesh.landmarks.reach;
         landmarkCount = mesh.landmarks.count;
     }
 
-    internal long memoryBytes => (long)nodes.Length * 28 + heap.Length * 8L + corridor.Length * 24L;
+    internal long memoryBytes => (long)nodes.Length * 32 + heap.Length * 8L + corridor.Length * 24L + cornerSpan.Length * 4L;
 
     // ---- nearest surface ----
 
@@ -350,7 +351,11 @@ internal sealed class NavMeshQuery
                     gt += rest * costs[op.area];
                     f = gt;
                 }
-                else f = gt + MathF.Max(rest * TieBreak, LandmarkBound(t));
+                else
+                {
+                    if (st != open) nt.landmark = LandmarkBound(t, op.reach);
+                    f = gt + MathF.Max(rest * TieBreak, nt.landmark);
+                }
                 // the estimate depends on where t is entered, so whole estimates are compared
                 if (st == open && f >= heap[nt.heapPos].key) continue;
                 nt.g = gt;
@@ -381,7 +386,7 @@ internal sealed class NavMeshQuery
     /// The longest way left from t that a landmark shows (the goal and t differ in their distances
     /// to it by at least that), less how far the goal and a point of t may be from their centres.
     /// </summary>
-    float LandmarkBound(int t)
+    float LandmarkBound(int t, int reach)
     {
         int o = t * landmarkCount, best = 0;
         for (int i = 0; i < activeCount; i++)
@@ -390,7 +395,7 @@ internal sealed class NavMeshQuery
             int d = LandmarkGap(a, b);
             if (d > best) best = d;
         }
-        return (best - goalReach - landmarkReach[t]) * NavLandmarks.Unit;
+        return (best - goalReach - reach) * NavLandmarks.Unit;
     }
 
     // The landmarks with the longest bound from the start, best first; the others tell little about this search.
@@ -572,8 +577,7 @@ internal sealed class NavMeshQuery
             // sight lines are only tried over a short reach, so a long path costs no more than a short one per corner
             if (dx * dx + dz * dz <= StraightenReach * StraightenReach * m.cell * m.cell && InSight(span, from, after, mask)) continue;
             Vector3 corner = path[i];
-            if (Walk(span, from, corner, mask, out int end, out _)) span = end;
-            else span = Locate(corner, mask, out _) is int s && s >= 0 ? s : span;
+            span = cornerSpan[i];
             path.Set(kept++, corner);
             from = corner;
         }
@@ -595,6 +599,8 @@ internal sealed class NavMeshQuery
         int z = Math.Clamp((int)MathF.Floor((p.Y - m.originZ) / c), rg.z0[r], rg.z1[r]);
         int col = x + z * m.width;
         int span = m.First(col) + rg.layer[r];
+        if (path.cornerCount >= cornerSpan.Length) Array.Resize(ref cornerSpan, cornerSpan.Length * 2);
+        cornerSpan[path.cornerCount] = span;
         path.Add(new Vector3(p.X, m.SurfaceHeight(span, col, p.X, p.Y), p.Y));
     }
 

@@ -2,8 +2,8 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// One opening of a region rectangle in world units, laid out together for the search: the
-/// rectangle it leads to and that rectangle's area (read together while searching), the side it
-/// is on and its ends along that side, drawn in a little.
+/// rectangle it leads to with that rectangle's area and size (read together while searching), the
+/// side it is on and its ends along that side, drawn in a little.
 /// </summary>
 internal struct NavOpening
 {
@@ -12,4 +12,5 @@ internal struct NavOpening
     public float lo, hi;
     public byte dir;   // -x, +z, +x, -z
     public byte area;  // of rect
+    public ushort reach; // rect's half diagonal in landmark steps
 }
