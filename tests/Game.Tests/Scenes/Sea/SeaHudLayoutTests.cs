@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Hosts;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.Storage;
 using Engine.UI;
 using Game.Common;
@@ -14,6 +15,7 @@ namespace Game.Tests.Scenes.Sea;
 public sealed class SeaHudLayoutTests : IDisposable
 {
     readonly TempFolder folder = new();
+    readonly List<string> found = new();
 
     public void Dispose()
     {
@@ -23,16 +25,7 @@ public sealed class SeaHudLayoutTests : IDisposable
         folder.Dispose();
     }
 
-    public static TheoryData<int, int, float> Windows()
-    {
-        var d = new TheoryData<int, int, float>();
-        foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
-            foreach (float s in new[] { 0.75f, 1f, 1.5f, 2f })
-                d.Add(w, h, s);
-        return d;
-    }
-
-    HeadlessHost Open(int w, int h, float scale, string mode)
+    HeadlessHost Open(string mode)
     {
         Runtime.ResetForTests();
         Input.ResetForTests();
@@ -43,38 +36,68 @@ public sealed class SeaHudLayoutTests : IDisposable
         Prefs.SetInt(PrefKeys.CurrentLevel, 1);
         Prefs.SetInt(PrefKeys.Score, 12550);
         GameBuild.Install();
-        var host = new HeadlessHost(w, h) { FrameTime = 1f / 30f };
+        var host = new HeadlessHost { FrameTime = 1f / 30f };
         host.Load(SceneNames.SeaScene);
-        Canvas.uiScale = scale;
         ShowWithPointer.mode = TouchControlsMode.Always;
         host.Step(3);
         return host;
     }
 
-    static void Check(string state, int w, int h, float scale)
+    [Fact]
+    public void AHelicopterLevelFitsAtEveryScaleFromTheInstructionToTheWin()
     {
-        var problems = UiLayoutAudit.Problems();
-        Assert.True(problems.Count == 0, UiLayoutAudit.Describe(state + " at " + w + "x" + h + ", " + scale * 100f + " %", problems));
+        var host = Open(Modes.Heli);
+        var g = newGamePlay.ins!;
+        Assert.True(g.TutorialPanel!.activeSelf);
+        HudScaleTable.Audit(host, "instruction", found);
+        host.Tap(KeyCode.Escape, 2);
+        Assert.True(g.Current!.Controls!.GetComponent<Canvas>()!.enabled);
+        HudScaleTable.Audit(host, "helicopter", found);
+        host.Tap(KeyCode.P, 2);
+        Assert.True(g.pausePanel!.activeSelf);
+        HudScaleTable.Audit(host, "paused", found);
+        host.Tap(KeyCode.P);
+        g.LevelUP(0f);
+        host.Step(3);
+        Assert.True(g.levelupPnl!.activeSelf);
+        HudScaleTable.Audit(host, "won", found);
+        Assert.True(found.Count == 0, string.Join("\n", found));
+    }
+
+    [Fact]
+    public void ABoatLevelFitsAtEveryScaleSailingParkingAndLost()
+    {
+        var host = Open(Modes.Ship);
+        var g = newGamePlay.ins!;
+        host.Tap(KeyCode.Escape, 2);
+        HudScaleTable.Audit(host, "boat", found);
+        var gauge = g.Current!.player!.GetComponent<CarControl>()!.parkingPimage!;
+        gauge.gameObject.SetActive(true);
+        HudScaleTable.Audit(host, "parking", found);
+        gauge.gameObject.SetActive(false);
+        g.myTimer = 0.1f;
+        host.RunSeconds(2.5f);
+        Assert.True(g.levelfailPnl!.activeSelf);
+        HudScaleTable.Audit(host, "lost", found);
+        Assert.True(found.Count == 0, string.Join("\n", found));
     }
 
     [Theory]
-    [MemberData(nameof(Windows))]
-    public void EveryStateOfTheSeaHudFitsAtEveryScale(int w, int h, float scale)
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1280, 720, 2f)]
+    [InlineData(1920, 1080, 1.5f)]
+    public void TheHelicopterPadsAnswerWhereTheyAreDrawn(int w, int h, float scale)
     {
-        // A helicopter: the instruction, flying with the on-screen controls, paused, won.
-        var host = Open(w, h, scale, Modes.Heli);
+        var host = Open(Modes.Heli);
+        Screen.SetSize(w, h);
+        Canvas.uiScale = scale;
+        host.Tap(KeyCode.Escape, 2);
         var g = newGamePlay.ins!;
-        // The HUD really grows: 640x360 units at 200 % in either window.
         var units = g.CanvasHUD!.rectTransform.rect.size;
         Assert.Equal(1280f / scale, units.X, 0);
         Assert.Equal(720f / scale, units.Y, 0);
-        Assert.True(g.TutorialPanel!.activeSelf);
-        Check("instruction", w, h, scale);
-        host.Tap(KeyCode.Escape, 2);
-        Assert.True(g.Current!.Controls!.GetComponent<Canvas>()!.enabled);
-        Check("helicopter", w, h, scale);
-        // The pads are drawn smaller on a short canvas: their keys still answer where they are drawn.
-        var forward = g.Current.Controls.transform.Find("StickPanel/Keys/Forward")!.gameObject;
+        // Drawn smaller on a short canvas, the keys still take the press where the player sees them.
+        var forward = g.Current!.Controls!.transform.Find("StickPanel/Keys/Forward")!.gameObject;
         host.Input.MousePosition = RectTransform.Of(forward).GetScreenRect().center;
         host.Step();
         host.Input.SetMouseButton(0, true);
@@ -82,28 +105,6 @@ public sealed class SeaHudLayoutTests : IDisposable
         Assert.Equal(1f, Input.GetAxisRaw(InputNames.Vertical));
         host.Input.SetMouseButton(0, false);
         host.Step();
-        host.Tap(KeyCode.P, 2);
-        Assert.True(g.pausePanel!.activeSelf);
-        Check("paused", w, h, scale);
-        host.Tap(KeyCode.P);
-        g.LevelUP(0f);
-        host.Step(3);
-        Assert.True(g.levelupPnl!.activeSelf);
-        Check("won", w, h, scale);
-
-        // A boat: sailing, parking, lost.
-        host = Open(w, h, scale, Modes.Ship);
-        g = newGamePlay.ins!;
-        host.Tap(KeyCode.Escape, 2);
-        Check("boat", w, h, scale);
-        var gauge = g.Current!.player!.GetComponent<CarControl>()!.parkingPimage!;
-        gauge.gameObject.SetActive(true);
-        host.Step(2);
-        Check("parking", w, h, scale);
-        gauge.gameObject.SetActive(false);
-        g.myTimer = 0.1f;
-        host.RunSeconds(2.5f);
-        Assert.True(g.levelfailPnl!.activeSelf);
-        Check("lost", w, h, scale);
+        Assert.Equal(0f, Input.GetAxisRaw(InputNames.Vertical));
     }
 }
