@@ -7,6 +7,7 @@ using Engine.UI;
 using Game.Common;
 using Game.Menus;
 using Game.Scenes;
+using Game.Scenes.Sea;
 using Game.Sea;
 
 namespace Game.Tests.Scenes.Sea;
@@ -25,7 +26,7 @@ public sealed class SeaHudLayoutTests : IDisposable
         folder.Dispose();
     }
 
-    HeadlessHost Open(string mode)
+    HeadlessHost Open(string mode, int level = 1)
     {
         Runtime.ResetForTests();
         Input.ResetForTests();
@@ -33,7 +34,7 @@ public sealed class SeaHudLayoutTests : IDisposable
         DataFolder.UseForTests(folder.Path);
         LevelManger.ins = null;
         Prefs.SetString(PrefKeys.Mode, mode);
-        Prefs.SetInt(PrefKeys.CurrentLevel, 1);
+        Prefs.SetInt(PrefKeys.CurrentLevel, level);
         Prefs.SetInt(PrefKeys.Score, 12550);
         GameBuild.Install();
         var host = new HeadlessHost { FrameTime = 1f / 30f };
@@ -79,6 +80,21 @@ public sealed class SeaHudLayoutTests : IDisposable
         host.RunSeconds(2.5f);
         Assert.True(g.levelfailPnl!.activeSelf);
         HudScaleTable.Audit(host, "lost", found);
+        Assert.True(found.Count == 0, string.Join("\n", found));
+    }
+
+    [Fact]
+    public void TheHarbourCarsControlsFitBesideTheSeaHud()
+    {
+        var host = Open(Modes.Ship, 6);
+        var g = newGamePlay.ins!;
+        host.Tap(KeyCode.Escape, 2);
+        // Past the speedboat and the tug: the car on the quay, with the driving controls' own canvas.
+        g.DecisionMaker();
+        g.DecisionMaker();
+        host.Step(3);
+        Assert.Equal(SeaVehicleKind.Car, SeaLevelTable.Rows[11].vehicles[g.playerIndex].kind);
+        HudScaleTable.Audit(host, "harbour car", found);
         Assert.True(found.Count == 0, string.Join("\n", found));
     }
 
