@@ -6,6 +6,7 @@ using Engine.UI;
 using Game.Combat;
 using Game.Common;
 using Game.Platform.Aeroplane;
+using Game.Presentation;
 
 namespace Game.Scenes.Sea;
 
@@ -61,20 +62,18 @@ public static class SeaControls
         return layer.gameObject;
     }
 
-    /// <summary>A pad in a corner of the canvas; its keys go in the returned holder, laid out for the full-size pad.</summary>
+    /// <summary>How much smaller the pads are drawn on a short canvas (150 % and 200 %).</summary>
+    public const float CompactScale = 0.6f;
+
+    /// <summary>
+    /// A pad in a corner of the canvas; its keys go in the returned holder, laid out for the full-size
+    /// pad. Big and optional, the pads give way before the score, the clock and the pause button.
+    /// </summary>
     static Transform Panel(GameObject layer, string name, Vector2 corner, Vector2 offset, Vector2 size)
     {
-        var p = UiFactory.CreateImage(name, layer.transform, PanelColour, size);
-        p.rectTransform.Place(corner, corner, corner, offset, size);
-        // Big and optional: the pads give way before the score, the clock and the pause button.
-        SeaHud.Block(p.gameObject, 2, 0.5f);
-        var keys = UiFactory.CreateRect("Keys", p.transform, size);
-        var pad = p.gameObject.AddComponent<SeaPad>();
-        pad.corner = corner;
-        pad.offset = offset;
-        pad.size = size;
-        pad.keys = keys;
-        return keys.transform;
+        var fit = CompactFit.Make(name, layer.transform, corner, offset, size, offset * CompactScale, CompactScale, 2, 0.5f);
+        fit.parts.gameObject.AddComponent<Image>().color = PanelColour;
+        return fit.parts.transform;
     }
 
     static void AxisKey(Transform parent, string name, string label, Vector2 at, string axis, float value, Vector2? size = null) =>

@@ -32,14 +32,14 @@ public static class SeaHud
         var layout = canvas.gameObject.AddComponent<SeaHudLayout>();
 
         var timer = Panel("Timer_pnl", root, TopCentre, new Vector2(0f, -16f), new Vector2(220f, 64f));
-        Block(timer, 0, 0.75f);
+        HudBlock.Mark(timer, 0, 0.75f);
         g.txtTime = MenuStyle.Label("txtTime", timer.transform, "00:00", 40, MenuStyle.TextLight, new Vector2(220f, 64f));
         g.txtTime.fontStyle = FontStyle.Bold;
         layout.timer = RectTransform.Of(timer);
         layout.timerLabel = g.txtTime.rectTransform;
 
         var score = Panel("Score", root, TopLeft, new Vector2(16f, -16f), new Vector2(220f, 56f));
-        Block(score, 0, 0.75f);
+        HudBlock.Mark(score, 0, 0.75f);
         var scoreLabel = MenuStyle.Label("ScoreLabel", score.transform, "SCORE " + Prefs.GetInt(PrefKeys.Score).ToString(CultureInfo.InvariantCulture),
             24, MenuStyle.Accent, new Vector2(210f, 56f));
         scoreLabel.fontStyle = FontStyle.Bold;
@@ -53,7 +53,7 @@ public static class SeaHud
         pause.GetComponent<RectTransform>()!.Place(TopRight, TopRight, TopRight, new Vector2(-16f, -262f), new Vector2(66f, 58f));
         pause.onClick.AddListener(g.onPause);
         pause.gameObject.AddComponent<SeaPauseKey>().game = g;
-        Block(pause.gameObject, 0, 0.75f);
+        HudBlock.Mark(pause.gameObject, 0, 0.75f);
         layout.pause = pause.GetComponent<RectTransform>();
 
         rigs.marker = GoalMarker(root);
@@ -91,7 +91,7 @@ public static class SeaHud
         }
         g.Map = map.gameObject;
         // The minimap gives way first: it is the biggest part that the player can do without.
-        Block(map.gameObject, 3, 0.5f);
+        HudBlock.Mark(map.gameObject, 3, 0.5f);
         layout.map = map.rectTransform;
         // Drawn first, so the goal marker held at the right edge near the top shows over it.
         map.transform.SetSiblingIndex(0);
@@ -104,7 +104,7 @@ public static class SeaHud
         // controls wait until it is closed.
         var panel = Panel("TutorialPanel", root, TopCentre, new Vector2(-50f, -96f), new Vector2(800f, 170f));
         panel.AddComponent<ModalPanel>();
-        Block(panel, 0, 0.5f).modal = true;
+        HudBlock.Mark(panel, 0, 0.5f, modal: true);
         var who = MenuStyle.Label("Head", panel.transform, "YOUR JOB", 22, MenuStyle.Accent, new Vector2(300f, 36f), TextAnchor.MiddleLeft);
         who.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(24f, -10f), new Vector2(300f, 36f));
         g.instxt = MenuStyle.Label("instxt", panel.transform, "", 24, MenuStyle.TextLight, new Vector2(540f, 110f), TextAnchor.UpperLeft);
@@ -131,7 +131,7 @@ public static class SeaHud
         var panel = Panel(name, root, Centre, Vector2.Zero, new Vector2(560f, 360f + top));
         panel.GetComponent<RectTransform>()!.pivot = Centre;
         panel.AddComponent<ModalPanel>();
-        Block(panel, 0, 0.5f).modal = true;
+        HudBlock.Mark(panel, 0, 0.5f, modal: true);
         var parts = panel.AddComponent<SeaResultPanel>();
         var head = MenuStyle.Label("Title", panel.transform, title, MenuStyle.HeadingSize, colour, new Vector2(540f, 70f));
         head.fontStyle = FontStyle.Bold;
@@ -181,7 +181,7 @@ public static class SeaHud
         var label = MenuStyle.Label("ParkingLabel", frame.transform, "PARKING - HOLD STILL", 18, MenuStyle.TextLight, new Vector2(350f, 30f));
         label.fontStyle = FontStyle.Bold;
         MarkerStyle.Add(frame.gameObject, MarkerKind.Gauge, null, 0f, null, fill);
-        Block(frame.gameObject, 1, 0.6f);
+        HudBlock.Mark(frame.gameObject, 1, 0.6f);
         layout.gauge = frame.rectTransform;
         layout.gaugeFill = fill.rectTransform;
         layout.gaugeLabel = label.rectTransform;
@@ -215,15 +215,6 @@ public static class SeaHud
         marker.label = label;
         marker.style = style;
         return marker;
-    }
-
-    /// <summary>A top-level part of the HUD for the canvas's layout to keep in the window and apart.</summary>
-    internal static HudBlock Block(GameObject go, int shrinkOrder, float minScale)
-    {
-        var b = go.AddComponent<HudBlock>();
-        b.shrinkOrder = shrinkOrder;
-        b.minScale = minScale;
-        return b;
     }
 
     static GameObject Panel(string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
+using Game.Presentation;
 
 namespace Game.Scenes.Sea;
 
@@ -14,8 +15,8 @@ namespace Game.Scenes.Sea;
 /// </summary>
 public sealed class SeaHudLayout : Behaviour
 {
-    /// <summary>Canvases shorter than this (in units) get the short design.</summary>
-    public const float ShortBelow = 600f;
+    /// <summary>Canvases shorter than this (in units) get the short design, as the on-screen controls do.</summary>
+    public const float ShortBelow = CompactFit.CompactBelow;
     /// <summary>Narrower than this, the instruction's button goes under its text.</summary>
     const float NarrowBelow = 900f;
 
@@ -68,9 +69,8 @@ public sealed class SeaHudLayout : Behaviour
             marker.keepClear = new RectOffset(90, 90, (int)(rowBottom + 84f), 64);
         }
 
-        float k = small ? Math.Clamp(canvas.Y / ShortBelow, 0.6f, 1f) : 1f;
         // Only when the canvas size changes, so looking the parts up here costs no frame anything.
-        foreach (var p in GetComponentsInChildren<SeaPad>(true)) p.Fit(k);
+        foreach (var p in GetComponentsInChildren<CompactFit>(true)) p.Fit(canvas);
         foreach (var p in GetComponentsInChildren<SeaResultPanel>(true)) p.Fit(small, rowBottom, mapMargin + mapSize, canvas.Y);
     }
 

@@ -113,7 +113,7 @@ public sealed class SeaHudLayoutTests : IDisposable
         Assert.Equal(1280f / scale, units.X, 0);
         Assert.Equal(720f / scale, units.Y, 0);
         // Drawn smaller on a short canvas, the keys still take the press where the player sees them.
-        var forward = g.Current!.Controls!.transform.Find("StickPanel/Keys/Forward")!.gameObject;
+        var forward = g.Current!.Controls!.transform.Find("StickPanel/Parts/Forward")!.gameObject;
         host.Input.MousePosition = RectTransform.Of(forward).GetScreenRect().center;
         host.Step();
         host.Input.SetMouseButton(0, true);
