@@ -6,6 +6,7 @@ using Engine.UI;
 using Game.Combat;
 using Game.Menus;
 using Game.Platform.CarPhysics;
+using Game.Scenes.Kit.Hud;
 using Game.Platform.Minimap;
 using Game.Settings;
 using Game.Common;
@@ -44,12 +45,10 @@ public static class CombatHud
         g.CanvasHUD = canvas;
         var root = canvas.transform;
 
-        var controls = DrivingControls.Create("Car_Controls");
-        // The flyer has no handbrake; it climbs and descends on U and I (and the pad's right stick).
-        if (flying && controls.handbrake != null) controls.handbrake.gameObject.SetActive(false);
-        if (flying) ClimbControls(controls.transform);
-        g.Car_Controls = controls.gameObject;
-        controls.gameObject.SetActive(false);
+        // The gunship flies on its own keys: forward, back, turn, climb, descend and boost.
+        var controls = flying ? FlightControls.Create("Car_Controls").root : DrivingControls.Create("Car_Controls").gameObject;
+        g.Car_Controls = controls;
+        controls.SetActive(false);
 
         var clock = Panel("TimePanel", root, TopCentre, TopCentre, new Vector2(0f, -14f), new Vector2(200f, 60f));
         g.txtTime = MenuStyle.Label("txtTime", clock.transform, "00:00", 38, MenuStyle.TextLight, new Vector2(200f, 60f));
@@ -124,24 +123,6 @@ public static class CombatHud
             parts.weapons.fire[i] = b;
             parts.weapons.fill[i] = fill;
         }
-    }
-
-    // UP and DOWN above the pedals, where the handbrake sits on the ground.
-    static void ClimbControls(Transform controls)
-    {
-        var buttons = controls.gameObject.AddComponent<ClimbButtons>();
-        buttons.climb = Hold("ClimbBtn", controls, "UP", new Vector2(-40f, 300f));
-        buttons.descend = Hold("DescendBtn", controls, "DOWN", new Vector2(-40f, 200f));
-    }
-
-    static HoldControl Hold(string name, Transform parent, string label, Vector2 offset)
-    {
-        var img = UiFactory.CreateImage(name, parent, new Color(0.12f, 0.14f, 0.18f, 0.85f), new Vector2(96f, 84f));
-        img.rectTransform.Place(BottomRight, BottomRight, BottomRight, offset, new Vector2(96f, 84f));
-        var hold = img.gameObject.AddComponent<HoldControl>();
-        hold.graphic = img;
-        MenuStyle.Label("Label", img.transform, label, 20, MenuStyle.TextLight, new Vector2(96f, 84f)).fontStyle = FontStyle.Bold;
-        return hold;
     }
 
     static Image Crosshair(Transform root)

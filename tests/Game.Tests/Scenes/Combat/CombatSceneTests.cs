@@ -211,13 +211,43 @@ public sealed class CombatSceneTests
         Assert.False(g.pausePanel.activeSelf);
     }
 
+    // Each level's on-screen controls are those of the machine it is fought in, and nothing of the other's.
+    [Theory]
+    [InlineData(1, "Gas,Brake,Handbrake,Left,Right", "Climb,Boost")]
+    [InlineData(4, "Forward,Back,TurnLeft,TurnRight,Climb,Descend,Boost", "Gas,Brake,Handbrake,Left,Right")]
+    [InlineData(5, "Gas,Brake,Handbrake,Left,Right", "Climb,Boost")]
+    public void EachLevelShowsTheControlsOfItsMachine(int level, string shown, string absent)
+    {
+        Engine.UI.ShowWithPointer.mode = Engine.UI.TouchControlsMode.Always;
+        try
+        {
+            var host = CombatScene.Direct(level);
+            host.Step(1);
+            var controls = CombatScene.Game.Car_Controls!;
+            Assert.True(controls.activeInHierarchy && controls.GetComponent<Engine.UI.Canvas>()!.enabled, "the controls are drawn");
+            foreach (var name in shown.Split(','))
+                Assert.True(Find(controls.transform, name) is { } t && t.gameObject.activeInHierarchy, name + " is not shown");
+            foreach (var name in absent.Split(','))
+                Assert.True(Find(controls.transform, name) is not { } t || !t.gameObject.activeInHierarchy, name + " is shown");
+        }
+        finally { Engine.UI.ShowWithPointer.mode = Engine.UI.TouchControlsMode.Auto; }
+    }
+
+    static Transform? Find(Transform t, string name)
+    {
+        if (t.name == name) return t;
+        for (int i = 0; i < t.childCount; i++)
+            if (Find(t.GetChild(i), name) is { } hit) return hit;
+        return null;
+    }
+
     [Fact]
     public void TheGunshipClimbsWhileTheOnScreenUpButtonIsHeld()
     {
         var host = CombatScene.Direct(4);
         var ship = CombatScene.Game.levels[3].player!;
         float before = ship.transform.position.Y;
-        var up = GameObject.Find("ClimbBtn")!;
+        var up = GameObject.Find("Climb")!;
         host.Input.MousePosition = Engine.UI.RectTransform.Of(up).GetScreenRect().center;
         host.Step(1);
         host.Input.SetMouseButton(0, true);
