@@ -134,10 +134,28 @@ public sealed class CombatSceneTests
         Assert.True(again.myTimer < CombatLevels.Rows[level - 1].seconds - 0.9f, "the clock runs again");
     }
 
-    static void Park(GameObject player, Vector3 at)
+    [Fact]
+    public void BackedAgainstTheCompoundWallTheCameraLooksDownOverTheCarInsteadOfSittingOnItsRoof()
+    {
+        var host = CombatScene.Direct(1);
+        var car = CombatScene.Game.levels[0].player!;
+        // Tail a hand's breadth from the south wall's outer face, facing away from it.
+        float wallFace = CombatLayout.Compound.Z - CombatLayout.CompoundHalf - 0.8f;
+        Park(car, new Vector3(115f, 0f, wallFace - 2.3f), 180f);
+        host.RunSeconds(1.5f);
+        var cam = Engine.Rendering.Camera.main!.transform.position;
+        var roof = car.transform.position + new Vector3(0f, 2f, 0f);
+        Assert.True(cam.Z < wallFace, "the camera went through the wall to " + cam);
+        Assert.True(cam.Y - roof.Y > 2.5f, "the camera sits at " + cam + ", just over the roof at " + roof);
+        // Nothing but the car itself between the camera and the car.
+        var hits = Physics.RaycastAll(cam, Vector3.Normalize(roof - cam), Vector3.Distance(cam, roof), Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
+        Assert.All(hits, h => Assert.True(h.collider.transform.IsChildOf(car.transform), h.collider.name + " hides the car"));
+    }
+
+    static void Park(GameObject player, Vector3 at, float yaw = 0f)
     {
         at.Y = player.transform.position.Y;
-        var look = Engine.Core.Rotations.Euler(0f, 0f, 0f);
+        var look = Engine.Core.Rotations.Euler(0f, yaw, 0f);
         player.transform.SetPositionAndRotation(at, look);
         var body = player.GetComponent<Rigidbody>();
         if (body != null)
