@@ -77,7 +77,7 @@ public static class CombatHud
         pause.GetComponent<RectTransform>()!.Place(TopRight, TopRight, TopRight, new Vector2(-18f, -262f), new Vector2(64f, 56f));
         pause.onClick.AddListener(g.onPause);
 
-        Minimap(g, layout, root);
+        var map = Minimap(g, layout, root);
         // The panels have a canvas of their own: reaching the destination hides the HUD, not the outcome.
         var panels = UiFactory.CreateCanvas("PanelCanvas", 6).transform;
         g.TutorialPanel = Tutorial(g, panels, flying);
@@ -94,7 +94,13 @@ public static class CombatHud
         keys.game = g;
         for (int i = 0; i < 3; i++) keys.weapons[i] = parts.weapons.fire[i];
 
-        EnemyMarkers(root, enemies, cam);
+        var room = EnemyMarkers(root, enemies, cam);
+        room.top = [Rect(status), Rect(clock), Rect(kills)];
+        room.right = [Rect(map.gameObject), Rect(pause.gameObject)];
+        var bottom = new List<RectTransform>();
+        foreach (var b in parts.weapons.fire) bottom.Add(Rect(b.gameObject));
+        for (int i = 0; i < controls.transform.childCount; i++) bottom.Add(Rect(controls.transform.GetChild(i).gameObject));
+        room.bottom = bottom.ToArray();
         return parts;
     }
 
@@ -170,7 +176,7 @@ public static class CombatHud
         return fill;
     }
 
-    static void Minimap(GameManager g, CombatLayout l, Transform root)
+    static MinimapController Minimap(GameManager g, CombatLayout l, Transform root)
     {
         var map = MinimapController.Create(root);
         map.range = 180f;
@@ -179,6 +185,7 @@ public static class CombatHud
         foreach (var r in l.roads) MinimapItem.Cover(l.world, "MapItem", MinimapItemKind.Road, r);
         map.gameObject.SetActive(false);
         g.Map = map;
+        return map;
     }
 
     static GameObject Tutorial(GameManager g, Transform root, bool flying)
@@ -233,13 +240,14 @@ public static class CombatHud
     }
 
     // Over each enemy: a health bar shown from its first hit, and over each vehicle a red arrow that
-    // waits at the screen edge while it is out of view.
-    static void EnemyMarkers(Transform root, CombatEnemies enemies, Camera cam)
+    // waits at the screen edge, clear of the HUD's panels, while it is out of view.
+    static MarkerRoom EnemyMarkers(Transform root, CombatEnemies enemies, Camera cam)
     {
         var layerRect = UiFactory.CreateRect("EnemyMarkers", root);
         layerRect.Stretch();
         var layer = layerRect.transform;
         layer.SetAsFirstSibling();
+        var room = layerRect.gameObject.AddComponent<MarkerRoom>();
         foreach (var h in enemies.spawned)
         {
             var aim = h.GetComponentInChildren<TargetScript>(true)!.transform;
@@ -271,13 +279,17 @@ public static class CombatHud
             anchor.worldOffset = new Vector3(0f, 4f, 0f);
             anchor.camera = cam;
             anchor.clampToScreenEdge = true;
+            room.anchors.Add(anchor);
             // Under the colour-blind palette a triangle stands in for the turned square, kept upright.
             var style = MarkerStyle.Add(mark.gameObject, MarkerKind.Enemy, mark, 26f, mark.transform, mark);
             style.shape!.transform.localRotation = Rotations.Euler(0f, 0f, -45f);
             mark.gameObject.SetActive(false);
             v.TargetArrow = mark.gameObject;
         }
+        return room;
     }
+
+    static RectTransform Rect(GameObject go) => go.GetComponent<RectTransform>()!;
 
     static GameObject Panel(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size)
     {

@@ -251,6 +251,42 @@ public sealed class CombatSceneTests
         finally { Engine.UI.ShowWithPointer.mode = Engine.UI.TouchControlsMode.Auto; }
     }
 
+    // Turned round on the spot, every enemy comes by the window's edges: its arrow never lands on a HUD panel.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void TargetArrowsHeldAtTheEdgeStayOffTheHudPanels(int level)
+    {
+        Engine.UI.ShowWithPointer.mode = Engine.UI.TouchControlsMode.Always;
+        try
+        {
+            var host = CombatScene.Direct(level);
+            var g = CombatScene.Game;
+            var player = g.levels[level - 1].player!;
+            var panels = new List<Engine.UI.RectTransform>();
+            foreach (var canvas in new[] { g.CanvasHUD!.transform, g.Car_Controls!.transform })
+                for (int i = 0; i < canvas.childCount; i++)
+                    if (canvas.GetChild(i).name is not ("EnemyMarkers" or "Crosshair")) panels.Add(Engine.UI.RectTransform.Of(canvas.GetChild(i).gameObject));
+            int atEdge = 0;
+            for (int turn = 0; turn < 360; turn += 30)
+            {
+                Park(player, player.transform.position, turn);
+                host.Step(3);
+                foreach (var a in EngineObject.FindObjectsOfType<Engine.UI.WorldAnchor>())
+                {
+                    if (!a.clampToScreenEdge || !a.isAtEdge) continue;
+                    atEdge++;
+                    var arrow = Engine.UI.RectTransform.Of(a.gameObject).GetWorldRect();
+                    foreach (var p in panels)
+                        if (p.gameObject.activeInHierarchy && p.GetComponentInParent<Engine.UI.Canvas>()!.enabled)
+                            Assert.False(arrow.Overlaps(p.GetWorldRect()), a.target!.root.name + "'s arrow at " + a.screenPosition + " lies on " + p.name + " facing " + turn);
+                }
+            }
+            Assert.True(atEdge > 10, "only " + atEdge + " arrows came to the edge");
+        }
+        finally { Engine.UI.ShowWithPointer.mode = Engine.UI.TouchControlsMode.Auto; }
+    }
+
     static Transform? Find(Transform t, string name)
     {
         if (t.name == name) return t;
