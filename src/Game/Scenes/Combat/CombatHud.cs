@@ -22,7 +22,7 @@ namespace Game.Scenes.Combat;
 public static class CombatHud
 {
     static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), Centre = new(0.5f, 0.5f), TopCentre = new(0.5f, 1f),
-        BottomRight = new(1f, 0f), LeftMid = new(0f, 0.5f);
+        BottomCentre = new(0.5f, 0f), LeftMid = new(0f, 0.5f);
 
     public static readonly string[] WeaponNames = ["GUN", "BOMB", "MISSILE"];
     /// <summary>Shown on the buttons; each key presses its button.</summary>
@@ -44,13 +44,23 @@ public static class CombatHud
         parts.canvas = canvas;
         g.CanvasHUD = canvas;
         var root = canvas.transform;
+        // Grows with the UI scale; its parts give way to each other (the map and the pedals first).
+        var hud = canvas.gameObject.AddComponent<HudLayout>();
+        var arrange = canvas.gameObject.AddComponent<CombatHudArrangement>();
+        hud.resized.AddListener(arrange.Arrange);
 
-        // The gunship flies on its own keys: forward, back, turn, climb, descend and boost.
+        // The gunship flies on its own keys: forward, back, turn, climb, descend and boost. The controls
+        // sit in the HUD's canvas (a layer drawn over it), so the layout keeps them clear of the weapons.
         var controls = flying ? FlightControls.Create("Car_Controls").root : DrivingControls.Create("Car_Controls").gameObject;
+        controls.transform.SetParent(root, false);
+        RectTransform.Of(controls).Stretch();
+        for (int i = 0; i < controls.transform.childCount; i++) Block(controls.transform.GetChild(i).gameObject, 2, 0.5f);
+        controls.AddComponent<ShownBlocks>();
         g.Car_Controls = controls;
         controls.SetActive(false);
 
         var clock = Panel("TimePanel", root, TopCentre, TopCentre, new Vector2(0f, -14f), new Vector2(200f, 60f));
+        Block(clock, 0, 0.7f);
         g.txtTime = MenuStyle.Label("txtTime", clock.transform, "00:00", 38, MenuStyle.TextLight, new Vector2(200f, 60f));
         g.txtTime.fontStyle = FontStyle.Bold;
 
@@ -60,9 +70,11 @@ public static class CombatHud
         g.txtKillTargets = MenuStyle.Label("txtKillTargets", kills.transform, "0 / 0", 26, MenuStyle.Accent, new Vector2(100f, 48f));
         g.txtKillTargets.rectTransform.Place(LeftMid, LeftMid, LeftMid, new Vector2(95f, 0f), new Vector2(100f, 48f));
         g.txtKillTargets.fontStyle = FontStyle.Bold;
+        Block(kills, 0, 0.7f);
         kills.SetActive(false);
 
         var status = Panel("StatusPanel", root, TopLeft, TopLeft, new Vector2(16f, -16f), new Vector2(330f, 120f));
+        Block(status, 1, 0.6f);
         parts.health = Bar(status.transform, "HEALTH", new Vector2(12f, -12f), Color.Hex(0x4CD964));
         parts.stamina = Bar(status.transform, "STAMINA", new Vector2(12f, -44f), Color.Hex(0x5AC8FA));
         g.imgHealthBar = parts.health;
@@ -70,16 +82,23 @@ public static class CombatHud
         g.txtIns = MenuStyle.Label("txtIns", status.transform, "", 16, MenuStyle.TextLight, new Vector2(306f, 40f), TextAnchor.MiddleLeft);
         g.txtIns.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(12f, -74f), new Vector2(306f, 40f));
 
-        Weapons(g, root, parts);
+        var weapons = Weapons(g, root, parts);
         parts.crosshair = Crosshair(root);
 
         var pause = MenuStyle.BigButton("PauseBtn", root, "II", new Vector2(64f, 56f), MenuStyle.Panel);
-        pause.GetComponent<RectTransform>()!.Place(TopRight, TopRight, TopRight, new Vector2(-18f, -262f), new Vector2(64f, 56f));
+        pause.GetComponent<RectTransform>()!.Place(TopRight, TopRight, TopRight, new Vector2(-18f, -32f - CombatHudArrangement.MapSize), new Vector2(64f, 56f));
         pause.onClick.AddListener(g.onPause);
+        Block(pause.gameObject, 0, 0.7f);
 
         var map = Minimap(g, layout, root);
+        Block(map.gameObject, 3, 0.45f);
+        arrange.map = Rect(map.gameObject);
+        arrange.pause = Rect(pause.gameObject);
+        arrange.handbrake = controls.transform.Find("Handbrake") is { } hand ? RectTransform.Of(hand.gameObject) : null;
         // The panels have a canvas of their own: reaching the destination hides the HUD, not the outcome.
-        var panels = UiFactory.CreateCanvas("PanelCanvas", 6).transform;
+        var panelCanvas = UiFactory.CreateCanvas("PanelCanvas", 6);
+        panelCanvas.gameObject.AddComponent<HudLayout>();
+        var panels = panelCanvas.transform;
         g.TutorialPanel = Tutorial(g, panels, flying);
         g.pausePanel = Outcome("pausePanel", panels, "PAUSED", "The clock is stopped; the fight is not.", MenuStyle.Accent,
             ("RESUME", g.onResume), ("RESTART", g.Restart), ("MENU", g.MainMenu));
@@ -90,6 +109,7 @@ public static class CombatHud
         g.levelfailPnl = Outcome("levelfailPnl", panels, "MISSION FAILED", "Regroup and try again.", MenuStyle.Danger,
             ("RESTART", g.Restart), ("MENU", g.MainMenu));
 
+        foreach (var p in new[] { g.TutorialPanel, g.pausePanel, g.levelupPnl, g.levelfailPnl }) Block(p!, 0, 0.3f).modal = true;
         var keys = panels.gameObject.AddComponent<CombatKeys>();
         keys.game = g;
         for (int i = 0; i < 3; i++) keys.weapons[i] = parts.weapons.fire[i];
@@ -97,21 +117,24 @@ public static class CombatHud
         var room = EnemyMarkers(root, enemies, cam);
         room.top = [Rect(status), Rect(clock), Rect(kills)];
         room.right = [Rect(map.gameObject), Rect(pause.gameObject)];
-        var bottom = new List<RectTransform>();
-        foreach (var b in parts.weapons.fire) bottom.Add(Rect(b.gameObject));
+        var bottom = new List<RectTransform> { weapons };
         for (int i = 0; i < controls.transform.childCount; i++) bottom.Add(Rect(controls.transform.GetChild(i).gameObject));
         room.bottom = bottom.ToArray();
         return parts;
     }
 
-    static void Weapons(GameManager g, Transform root, Parts parts)
+    // The three weapon buttons in one row at the bottom centre, between the steering and the pedals.
+    static RectTransform Weapons(GameManager g, Transform root, Parts parts)
     {
         Color[] colours = [Color.Hex(0xA86F12), Color.Hex(0x6E5530), Color.Hex(0xA3281C)];
+        var row = UiFactory.CreateRect("Weapons", root, new Vector2(336f, 104f));
+        row.Place(BottomCentre, BottomCentre, BottomCentre, new Vector2(0f, 30f), new Vector2(336f, 104f));
+        Block(row.gameObject, 2, 0.6f);
         for (int i = 0; i < 3; i++)
         {
             int weapon = i;
-            var b = MenuStyle.BigButton(WeaponNames[i] + "Btn", root, "", new Vector2(104f, 104f), new Color(0.08f, 0.09f, 0.1f, 0.8f));
-            b.GetComponent<RectTransform>()!.Place(BottomRight, BottomRight, BottomRight, new Vector2(-552f + i * 116f, 30f), new Vector2(104f, 104f));
+            var b = MenuStyle.BigButton(WeaponNames[i] + "Btn", row.transform, "", new Vector2(104f, 104f), new Color(0.08f, 0.09f, 0.1f, 0.8f));
+            b.GetComponent<RectTransform>()!.Place(Centre, Centre, Centre, new Vector2((i - 1) * 116f, 0f), new Vector2(104f, 104f));
             var fill = UiFactory.CreateImage("Fill", b.transform, colours[i], new Vector2(96f, 96f));
             fill.type = Image.Type.Filled;
             fill.fillMethod = Image.FillMethod.Radial360;
@@ -129,6 +152,7 @@ public static class CombatHud
             parts.weapons.fire[i] = b;
             parts.weapons.fill[i] = fill;
         }
+        return row;
     }
 
     static Image Crosshair(Transform root)
@@ -290,6 +314,15 @@ public static class CombatHud
     }
 
     static RectTransform Rect(GameObject go) => go.GetComponent<RectTransform>()!;
+
+    // One top-level part of the HUD for the layout; added once even where the part's own builder has one.
+    static HudBlock Block(GameObject go, int shrinkOrder, float minScale)
+    {
+        var b = go.GetComponent<HudBlock>() ?? go.AddComponent<HudBlock>();
+        b.shrinkOrder = shrinkOrder;
+        b.minScale = minScale;
+        return b;
+    }
 
     static GameObject Panel(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size)
     {

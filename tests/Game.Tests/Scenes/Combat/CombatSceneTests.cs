@@ -264,9 +264,10 @@ public sealed class CombatSceneTests
             var g = CombatScene.Game;
             var player = g.levels[level - 1].player!;
             var panels = new List<Engine.UI.RectTransform>();
+            // The HUD's parts, and the parts of the on-screen controls' layer in it.
             foreach (var canvas in new[] { g.CanvasHUD!.transform, g.Car_Controls!.transform })
                 for (int i = 0; i < canvas.childCount; i++)
-                    if (canvas.GetChild(i).name is not ("EnemyMarkers" or "Crosshair")) panels.Add(Engine.UI.RectTransform.Of(canvas.GetChild(i).gameObject));
+                    if (canvas.GetChild(i).name is not ("EnemyMarkers" or "Crosshair" or "Car_Controls")) panels.Add(Engine.UI.RectTransform.Of(canvas.GetChild(i).gameObject));
             int atEdge = 0;
             for (int turn = 0; turn < 360; turn += 30)
             {

@@ -33,10 +33,11 @@ public static class FlightControls
         var parts = new Parts { root = canvas.gameObject };
         var root = canvas.transform;
         var stick = Panel(root, "StickPanel", Vector2.Zero, new Vector2(24f, 24f), new Vector2(250f, 250f));
-        AxisKey(stick, "Forward", "FWD", new Vector2(0f, 80f), InputNames.Vertical, 1f);
-        AxisKey(stick, "Back", "BACK", new Vector2(0f, -80f), InputNames.Vertical, -1f);
-        AxisKey(stick, "TurnLeft", "\u2190", new Vector2(-80f, 0f), InputNames.Horizontal, -1f);
-        AxisKey(stick, "TurnRight", "\u2192", new Vector2(80f, 0f), InputNames.Horizontal, 1f);
+        // A cross of keys that touch at no corner, so a press lands on one key only.
+        AxisKey(stick, "Forward", "FWD", new Vector2(0f, 82f), InputNames.Vertical, 1f);
+        AxisKey(stick, "Back", "BACK", new Vector2(0f, -82f), InputNames.Vertical, -1f);
+        AxisKey(stick, "TurnLeft", "\u2190", new Vector2(-82f, 0f), InputNames.Horizontal, -1f);
+        AxisKey(stick, "TurnRight", "\u2192", new Vector2(82f, 0f), InputNames.Horizontal, 1f);
         var lift = Panel(root, "LiftPanel", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(200f, 250f));
         Key(lift, "Climb", "UP", new Vector2(-45f, 60f)).onHeld.AddListener(down => FlightKeys.onScreenClimb = down);
         Key(lift, "Descend", "DOWN", new Vector2(-45f, -60f)).onHeld.AddListener(down => FlightKeys.onScreenDescend = down);
@@ -58,7 +59,7 @@ public static class FlightControls
 
     /// <summary>A key that holds a virtual axis at the value while pressed.</summary>
     public static void AxisKey(Transform parent, string name, string label, Vector2 at, string axis, float value) =>
-        Key(parent, name, label, at).onHeld.AddListener(down =>
+        Key(parent, name, label, at, new Vector2(80f, 80f)).onHeld.AddListener(down =>
         {
             if (down) Input.SetVirtualAxis(axis, value);
             else Input.ClearVirtualAxis(axis);
