@@ -88,7 +88,7 @@ public static class CombatHud
         var pause = MenuStyle.BigButton("PauseBtn", root, "II", new Vector2(64f, 56f), MenuStyle.Panel);
         pause.GetComponent<RectTransform>()!.Place(TopRight, TopRight, TopRight, new Vector2(-18f, -32f - CombatHudArrangement.MapSize), new Vector2(64f, 56f));
         pause.onClick.AddListener(g.onPause);
-        Block(pause.gameObject, 0, 0.7f);
+        Block(pause.gameObject, 2, 0.7f);
 
         var map = Minimap(g, layout, root);
         Block(map.gameObject, 3, 0.45f);
