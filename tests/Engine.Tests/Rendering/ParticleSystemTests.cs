@@ -261,6 +261,24 @@ public class ParticleSystemTests
     public void A_reserved_effect_first_switched_on_allocates_nothing(bool reserved)
     {
         Emitter("already playing");
+        // The first wreck to burn takes the engine's one-off costs; the second is measured.
+        var first = Wreck(reserved);
+        var second = Wreck(reserved);
+        host.Step(2);
+        first.gameObject.SetActive(true);
+        host.Step(3);
+        long bytes = SteadyState.AllocatedBytes(() =>
+        {
+            second.gameObject.SetActive(true);
+            host.Step(3);
+        }, rounds: 1);
+        Assert.Equal(40, second.particleCount);
+        if (reserved) Assert.Equal(0, bytes);
+        else Assert.True(bytes > 0, "the unreserved case shows what reserving saves");
+    }
+
+    static ParticleSystem Wreck(bool reserved)
+    {
         var go = new GameObject("wreck fire");
         go.SetActive(false);
         Runtime.BeginBuild();
@@ -271,15 +289,7 @@ public class ParticleSystemTests
         p.colorOverLifetime = [Color.white, Color.clear];
         Runtime.EndBuild();
         if (reserved) p.Reserve();
-        host.Step(2);
-        long bytes = SteadyState.AllocatedBytes(() =>
-        {
-            go.SetActive(true);
-            host.Step(3);
-        }, rounds: 1);
-        Assert.Equal(40, p.particleCount);
-        if (reserved) Assert.Equal(0, bytes);
-        else Assert.True(bytes > 0, "the unreserved case shows what reserving saves");
+        return p;
     }
 
     static Vector3 WorldOf(ParticleSystem p, int index)
