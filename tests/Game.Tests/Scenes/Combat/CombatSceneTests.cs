@@ -253,11 +253,14 @@ public sealed class CombatSceneTests
 
     // Turned round on the spot, every enemy comes by the window's edges: its arrow never lands on a HUD panel.
     [Theory]
-    [InlineData(1)]
-    [InlineData(4)]
-    public void TargetArrowsHeldAtTheEdgeStayOffTheHudPanels(int level)
+    [InlineData(1, 1f)]
+    [InlineData(4, 1f)]
+    [InlineData(1, 2f)]
+    [InlineData(4, 2f)]
+    public void TargetArrowsHeldAtTheEdgeStayOffTheHudPanels(int level, float uiScale)
     {
         Engine.UI.ShowWithPointer.mode = Engine.UI.TouchControlsMode.Always;
+        Engine.UI.Canvas.uiScale = uiScale;
         try
         {
             var host = CombatScene.Direct(level);
@@ -285,7 +288,11 @@ public sealed class CombatSceneTests
             }
             Assert.True(atEdge > 10, "only " + atEdge + " arrows came to the edge");
         }
-        finally { Engine.UI.ShowWithPointer.mode = Engine.UI.TouchControlsMode.Auto; }
+        finally
+        {
+            Engine.UI.ShowWithPointer.mode = Engine.UI.TouchControlsMode.Auto;
+            Engine.UI.Canvas.uiScale = 1f;
+        }
     }
 
     static Transform? Find(Transform t, string name)
