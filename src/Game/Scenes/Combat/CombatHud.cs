@@ -99,7 +99,8 @@ public static class CombatHud
         var panelCanvas = UiFactory.CreateCanvas("PanelCanvas", 6);
         panelCanvas.gameObject.AddComponent<HudLayout>();
         var panels = panelCanvas.transform;
-        g.TutorialPanel = Tutorial(g, panels, flying);
+        g.TutorialPanel = Tutorial(g, panels, flying, arrange);
+        panelCanvas.GetComponent<HudLayout>()!.resized.AddListener(arrange.ArrangeBriefing);
         g.pausePanel = Outcome("pausePanel", panels, "PAUSED", "The clock is stopped; the fight is not.", MenuStyle.Accent,
             ("RESUME", g.onResume), ("RESTART", g.Restart), ("MENU", g.MainMenu));
         g.pausePanel.GetComponent<RectTransform>()!.sizeDelta = new Vector2(560f, 440f);
@@ -212,7 +213,8 @@ public static class CombatHud
         return map;
     }
 
-    static GameObject Tutorial(GameManager g, Transform root, bool flying)
+    // On a short canvas the briefing packs closer (see CombatHudArrangement) rather than shrinking back.
+    static GameObject Tutorial(GameManager g, Transform root, bool flying, CombatHudArrangement arrange)
     {
         var panel = Panel("TutorialPanel", root, Centre, Centre, Vector2.Zero, new Vector2(760f, 460f));
         panel.AddComponent<ModalPanel>();
@@ -238,6 +240,12 @@ public static class CombatHud
         menu.onClick.AddListener(g.MainMenu);
         var esc = menu.gameObject.AddComponent<KeyShortcut>();
         esc.button = menu;
+        arrange.Briefing(Rect(panel), Vector2.Zero, new Vector2(600f, 330f));
+        arrange.Briefing(head.rectTransform, new Vector2(0f, -10f), new Vector2(560f, 50f));
+        arrange.Briefing(mission.rectTransform, new Vector2(0f, -58f), new Vector2(560f, 52f));
+        arrange.Briefing(help.rectTransform, new Vector2(0f, -110f), new Vector2(560f, 140f));
+        arrange.Briefing(Rect(go.gameObject), new Vector2(-110f, 16f), new Vector2(220f, 56f));
+        arrange.Briefing(Rect(menu.gameObject), new Vector2(120f, 16f), new Vector2(180f, 56f));
         panel.SetActive(false);
         return panel;
     }

@@ -7,7 +7,8 @@ namespace Game.Scenes.Combat;
 /// <summary>
 /// Re-arranges the fight's HUD for a short canvas (a large UI scale): a smaller minimap with the
 /// pause button closer under it, and the handbrake beside the brake instead of over the gas pedal,
-/// so the right-hand column does not run from the map down into the pedals.
+/// so the right-hand column does not run from the map down into the pedals; and a more compact
+/// briefing that fits a short canvas without shrinking.
 /// </summary>
 public sealed class CombatHudArrangement : Behaviour
 {
@@ -17,6 +18,25 @@ public sealed class CombatHudArrangement : Behaviour
     public const float MapSize = 230f, ShortMapSize = 160f;
 
     public RectTransform? map, pause, handbrake;
+
+    /// <summary>A part of the briefing panel: where it sits and how big it is on a tall and on a short canvas.</summary>
+    public readonly record struct Place(RectTransform rect, Vector2 tallAt, Vector2 tallSize, Vector2 shortAt, Vector2 shortSize);
+
+    public readonly List<Place> briefing = new();
+
+    /// <summary>Notes a briefing part's short-canvas place; its place now is the tall one.</summary>
+    public void Briefing(RectTransform rect, Vector2 shortAt, Vector2 shortSize) =>
+        briefing.Add(new Place(rect, rect.anchoredPosition, rect.sizeDelta, shortAt, shortSize));
+
+    public void ArrangeBriefing(Vector2 canvas)
+    {
+        bool tall = canvas.Y >= ShortHeight;
+        foreach (var p in briefing)
+        {
+            p.rect.anchoredPosition = tall ? p.tallAt : p.shortAt;
+            p.rect.sizeDelta = tall ? p.tallSize : p.shortSize;
+        }
+    }
 
     public void Arrange(Vector2 canvas)
     {
