@@ -49,6 +49,7 @@ public static class BenchRunner
             case "particles": ParticleBench.Run(); return 0;
             case "sea": SeaBench.Run(); return 0;
             case "ads": AdsBench.Run(); return 0;
+            case "nav": Section("navigation (200 agents on a 500 m x 500 m mesh)", Engine.Navigation.NavBench.Run()); return 0;
             default:
                 Console.Error.WriteLine(OnlyVariable + ": no bench group named " + group + " (combat, particles, sea, ads)");
                 return 2;
