@@ -6,6 +6,7 @@ using Engine.UI;
 using Game.Combat;
 using Game.Menus;
 using Game.Platform.CarPhysics;
+using Game.Presentation;
 using Game.Scenes.Kit.Hud;
 using Game.Platform.Minimap;
 using Game.Settings;
@@ -44,93 +45,92 @@ public static class CombatHud
         parts.canvas = canvas;
         g.CanvasHUD = canvas;
         var root = canvas.transform;
-        // Grows with the UI scale; its parts give way to each other (the map and the pedals first).
+        // Grows with the UI scale. On a short canvas (a large scale) its parts pack smaller and nearer
+        // their corners rather than shrink: the top row fits beside a smaller map, the weapons between
+        // the packed steering and pedals (which have a canvas and layout of their own).
         var hud = canvas.gameObject.AddComponent<HudLayout>();
         var arrange = canvas.gameObject.AddComponent<CombatHudArrangement>();
         hud.resized.AddListener(arrange.Arrange);
 
-        // The gunship flies on its own keys: forward, back, turn, climb, descend and boost. The controls
-        // sit in the HUD's canvas (a layer drawn over it), so the layout keeps them clear of the weapons.
+        // The gunship flies on its own keys: forward, back, turn, climb, descend and boost.
         var controls = flying ? FlightControls.Create("Car_Controls").root : DrivingControls.Create("Car_Controls").gameObject;
-        controls.transform.SetParent(root, false);
-        RectTransform.Of(controls).Stretch();
-        for (int i = 0; i < controls.transform.childCount; i++) Block(controls.transform.GetChild(i).gameObject, 2, 0.5f);
-        controls.AddComponent<ShownBlocks>();
         g.Car_Controls = controls;
         controls.SetActive(false);
 
-        var clock = Panel("TimePanel", root, TopCentre, TopCentre, new Vector2(0f, -14f), new Vector2(200f, 60f));
-        Block(clock, 0, 0.7f);
-        g.txtTime = MenuStyle.Label("txtTime", clock.transform, "00:00", 38, MenuStyle.TextLight, new Vector2(200f, 60f));
+        var clock = Group(arrange, "TimePanel", root, TopCentre, new Vector2(0f, -14f), new Vector2(200f, 60f), new Vector2(0f, -10f), 0.7f);
+        g.txtTime = MenuStyle.Label("txtTime", clock, "00:00", 38, MenuStyle.TextLight, new Vector2(200f, 60f));
         g.txtTime.fontStyle = FontStyle.Bold;
 
-        var kills = Panel("KillPanel", root, TopCentre, TopCentre, new Vector2(0f, -80f), new Vector2(200f, 48f));
-        MenuStyle.Label("KillIcon", kills.transform, "TARGETS", 16, MenuStyle.TextDim, new Vector2(90f, 48f)).rectTransform
+        var killBlock = Group(arrange, "KillPanel", root, TopCentre, new Vector2(0f, -82f), new Vector2(200f, 48f), new Vector2(0f, -60f), 0.7f);
+        MenuStyle.Label("KillIcon", killBlock, "TARGETS", 16, MenuStyle.TextDim, new Vector2(90f, 48f)).rectTransform
             .Place(LeftMid, LeftMid, LeftMid, new Vector2(8f, 0f), new Vector2(90f, 48f));
-        g.txtKillTargets = MenuStyle.Label("txtKillTargets", kills.transform, "0 / 0", 26, MenuStyle.Accent, new Vector2(100f, 48f));
+        g.txtKillTargets = MenuStyle.Label("txtKillTargets", killBlock, "0 / 0", 26, MenuStyle.Accent, new Vector2(100f, 48f));
         g.txtKillTargets.rectTransform.Place(LeftMid, LeftMid, LeftMid, new Vector2(95f, 0f), new Vector2(100f, 48f));
         g.txtKillTargets.fontStyle = FontStyle.Bold;
-        Block(kills, 0, 0.7f);
-        kills.SetActive(false);
+        // The level shows the counter (the text's parent) when it starts.
+        killBlock.gameObject.SetActive(false);
+        var kills = killBlock.parent!.gameObject;
 
-        var status = Panel("StatusPanel", root, TopLeft, TopLeft, new Vector2(16f, -16f), new Vector2(330f, 120f));
-        Block(status, 1, 0.6f);
-        parts.health = Bar(status.transform, "HEALTH", new Vector2(12f, -12f), Color.Hex(0x4CD964));
-        parts.stamina = Bar(status.transform, "STAMINA", new Vector2(12f, -44f), Color.Hex(0x5AC8FA));
+        var statusParts = Group(arrange, "StatusPanel", root, TopLeft, new Vector2(16f, -16f), new Vector2(330f, 120f), new Vector2(12f, -12f), 0.68f);
+        var status = statusParts.parent!.gameObject;
+        parts.health = Bar(statusParts, "HEALTH", new Vector2(12f, -12f), Color.Hex(0x4CD964));
+        parts.stamina = Bar(statusParts, "STAMINA", new Vector2(12f, -44f), Color.Hex(0x5AC8FA));
         g.imgHealthBar = parts.health;
         g.imgStaminaBar = parts.stamina;
-        g.txtIns = MenuStyle.Label("txtIns", status.transform, "", 16, MenuStyle.TextLight, new Vector2(306f, 40f), TextAnchor.MiddleLeft);
+        g.txtIns = MenuStyle.Label("txtIns", statusParts, "", 16, MenuStyle.TextLight, new Vector2(306f, 40f), TextAnchor.MiddleLeft);
         g.txtIns.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(12f, -74f), new Vector2(306f, 40f));
 
-        var weapons = Weapons(g, root, parts);
+        var weapons = Weapons(g, root, parts, arrange);
         parts.crosshair = Crosshair(root);
 
         var pause = MenuStyle.BigButton("PauseBtn", root, "II", new Vector2(64f, 56f), MenuStyle.Panel);
         pause.GetComponent<RectTransform>()!.Place(TopRight, TopRight, TopRight, new Vector2(-18f, -32f - CombatHudArrangement.MapSize), new Vector2(64f, 56f));
         pause.onClick.AddListener(g.onPause);
-        Block(pause.gameObject, 2, 0.7f);
+        Block(pause.gameObject);
 
         var map = Minimap(g, layout, root);
-        Block(map.gameObject, 3, 0.45f);
+        Block(map.gameObject);
         arrange.map = Rect(map.gameObject);
         arrange.pause = Rect(pause.gameObject);
-        arrange.handbrake = controls.transform.Find("Handbrake") is { } hand ? RectTransform.Of(hand.gameObject) : null;
         // The panels have a canvas of their own: reaching the destination hides the HUD, not the outcome.
         var panelCanvas = UiFactory.CreateCanvas("PanelCanvas", 6);
         panelCanvas.gameObject.AddComponent<HudLayout>();
         var panels = panelCanvas.transform;
         g.TutorialPanel = Tutorial(g, panels, flying, arrange);
-        panelCanvas.GetComponent<HudLayout>()!.resized.AddListener(arrange.ArrangeBriefing);
+        panelCanvas.GetComponent<HudLayout>()!.resized.AddListener(arrange.ArrangePanels);
         g.pausePanel = Outcome("pausePanel", panels, "PAUSED", "The clock is stopped; the fight is not.", MenuStyle.Accent,
             ("RESUME", g.onResume), ("RESTART", g.Restart), ("MENU", g.MainMenu));
         g.pausePanel.GetComponent<RectTransform>()!.sizeDelta = new Vector2(560f, 440f);
-        SettingsButton.AddTo(g.pausePanel).rectTransform.sizeDelta = new Vector2(300f, 52f);
+        var settings = SettingsButton.AddTo(g.pausePanel).rectTransform;
+        settings.sizeDelta = new Vector2(300f, 52f);
         g.levelupPnl = Outcome("levelupPnl", panels, "MISSION COMPLETE", "Area secured. Well fought.", MenuStyle.Accent,
             ("NEXT", g.NextLevel), ("RESTART", g.Restart), ("MENU", g.MainMenu));
         g.levelfailPnl = Outcome("levelfailPnl", panels, "MISSION FAILED", "Regroup and try again.", MenuStyle.Danger,
             ("RESTART", g.Restart), ("MENU", g.MainMenu));
+        CompactPanels(arrange, g.pausePanel, settings, g.levelupPnl, g.levelfailPnl);
 
-        foreach (var p in new[] { g.TutorialPanel, g.pausePanel, g.levelupPnl, g.levelfailPnl }) Block(p!, 0, 0.3f).modal = true;
+        foreach (var p in new[] { g.TutorialPanel, g.pausePanel, g.levelupPnl, g.levelfailPnl }) Block(p!).modal = true;
         var keys = panels.gameObject.AddComponent<CombatKeys>();
         keys.game = g;
         for (int i = 0; i < 3; i++) keys.weapons[i] = parts.weapons.fire[i];
 
         var room = EnemyMarkers(root, enemies, cam);
-        room.top = [Rect(status), Rect(clock), Rect(kills)];
+        room.top = [Rect(status), Rect(clock.parent!.gameObject), Rect(kills)];
         room.right = [Rect(map.gameObject), Rect(pause.gameObject)];
-        var bottom = new List<RectTransform> { weapons };
+        var bottom = new List<RectTransform> { Rect(weapons.gameObject) };
         for (int i = 0; i < controls.transform.childCount; i++) bottom.Add(Rect(controls.transform.GetChild(i).gameObject));
         room.bottom = bottom.ToArray();
         return parts;
     }
 
     // The three weapon buttons in one row at the bottom centre, between the steering and the pedals.
-    static RectTransform Weapons(GameManager g, Transform root, Parts parts)
+    static CompactFit Weapons(GameManager g, Transform root, Parts parts, CombatHudArrangement arrange)
     {
         Color[] colours = [Color.Hex(0xA86F12), Color.Hex(0x6E5530), Color.Hex(0xA3281C)];
-        var row = UiFactory.CreateRect("Weapons", root, new Vector2(336f, 104f));
-        row.Place(BottomCentre, BottomCentre, BottomCentre, new Vector2(0f, 30f), new Vector2(336f, 104f));
-        Block(row.gameObject, 2, 0.6f);
+        // Packed, the row sits a little right of the middle, clear of the packed steering arrows.
+        var fit = CompactFit.Make("Weapons", root, BottomCentre, new Vector2(0f, 30f), new Vector2(336f, 104f), new Vector2(12f, 10f), 0.62f);
+        arrange.fits.Add(fit);
+        var row = fit.parts;
         for (int i = 0; i < 3; i++)
         {
             int weapon = i;
@@ -153,7 +153,7 @@ public static class CombatHud
             parts.weapons.fire[i] = b;
             parts.weapons.fill[i] = fill;
         }
-        return row;
+        return fit;
     }
 
     static Image Crosshair(Transform root)
@@ -213,7 +213,7 @@ public static class CombatHud
         return map;
     }
 
-    // On a short canvas the briefing packs closer (see CombatHudArrangement) rather than shrinking back.
+    // On a short canvas the briefing packs closer rather than shrinking back.
     static GameObject Tutorial(GameManager g, Transform root, bool flying, CombatHudArrangement arrange)
     {
         var panel = Panel("TutorialPanel", root, Centre, Centre, Vector2.Zero, new Vector2(760f, 460f));
@@ -240,12 +240,12 @@ public static class CombatHud
         menu.onClick.AddListener(g.MainMenu);
         var esc = menu.gameObject.AddComponent<KeyShortcut>();
         esc.button = menu;
-        arrange.Briefing(Rect(panel), Vector2.Zero, new Vector2(600f, 330f));
-        arrange.Briefing(head.rectTransform, new Vector2(0f, -10f), new Vector2(560f, 50f));
-        arrange.Briefing(mission.rectTransform, new Vector2(0f, -58f), new Vector2(560f, 52f));
-        arrange.Briefing(help.rectTransform, new Vector2(0f, -110f), new Vector2(560f, 140f));
-        arrange.Briefing(Rect(go.gameObject), new Vector2(-110f, 16f), new Vector2(220f, 56f));
-        arrange.Briefing(Rect(menu.gameObject), new Vector2(120f, 16f), new Vector2(180f, 56f));
+        arrange.Compact(Rect(panel), Vector2.Zero, new Vector2(600f, 330f));
+        arrange.Compact(head.rectTransform, new Vector2(0f, -10f), new Vector2(560f, 50f));
+        arrange.Compact(mission.rectTransform, new Vector2(0f, -58f), new Vector2(560f, 52f));
+        arrange.Compact(help.rectTransform, new Vector2(0f, -110f), new Vector2(560f, 140f));
+        arrange.Compact(Rect(go.gameObject), new Vector2(-110f, 16f), new Vector2(220f, 56f));
+        arrange.Compact(Rect(menu.gameObject), new Vector2(120f, 16f), new Vector2(180f, 56f));
         panel.SetActive(false);
         return panel;
     }
@@ -323,14 +323,45 @@ public static class CombatHud
 
     static RectTransform Rect(GameObject go) => go.GetComponent<RectTransform>()!;
 
-    // One top-level part of the HUD for the layout; added once even where the part's own builder has one.
-    static HudBlock Block(GameObject go, int shrinkOrder, float minScale)
+    // One top-level part of the HUD for the layout.
+    static HudBlock Block(GameObject go) => go.GetComponent<HudBlock>() ?? go.AddComponent<HudBlock>();
+
+    // A panel that packs smaller on a short canvas; its contents go under the returned parts.
+    static Transform Group(CombatHudArrangement arrange, string name, Transform root, Vector2 corner, Vector2 offset, Vector2 size,
+        Vector2 compactOffset, float compactScale)
     {
-        var b = go.GetComponent<HudBlock>() ?? go.AddComponent<HudBlock>();
-        b.shrinkOrder = shrinkOrder;
-        b.minScale = minScale;
-        return b;
+        var fit = CompactFit.Make(name, root, corner, offset, size, compactOffset, compactScale);
+        arrange.fits.Add(fit);
+        fit.parts.gameObject.AddComponent<Image>().color = MenuStyle.Panel;
+        return fit.parts.transform;
     }
+
+    // The pause and outcome panels on a short canvas: the buttons in rows under a closer title.
+    static void CompactPanels(CombatHudArrangement arrange, GameObject pause, RectTransform settings, GameObject won, GameObject lost)
+    {
+        Heading(arrange, pause, new Vector2(540f, 250f));
+        Button(arrange, pause, "RESUMEBtn", new Vector2(-132f, -100f), new Vector2(250f, 52f));
+        Button(arrange, pause, "RESTARTBtn", new Vector2(132f, -100f), new Vector2(250f, 52f));
+        Button(arrange, pause, "MENUBtn", new Vector2(-132f, -162f), new Vector2(250f, 52f));
+        arrange.Compact(settings, new Vector2(132f, 36f), new Vector2(250f, 52f));
+        Heading(arrange, won, new Vector2(540f, 190f));
+        Button(arrange, won, "NEXTBtn", new Vector2(-176f, -110f), new Vector2(160f, 52f));
+        Button(arrange, won, "RESTARTBtn", new Vector2(0f, -110f), new Vector2(160f, 52f));
+        Button(arrange, won, "MENUBtn", new Vector2(176f, -110f), new Vector2(160f, 52f));
+        Heading(arrange, lost, new Vector2(540f, 190f));
+        Button(arrange, lost, "RESTARTBtn", new Vector2(-126f, -110f), new Vector2(240f, 52f));
+        Button(arrange, lost, "MENUBtn", new Vector2(126f, -110f), new Vector2(240f, 52f));
+    }
+
+    static void Heading(CombatHudArrangement arrange, GameObject panel, Vector2 size)
+    {
+        arrange.Compact(Rect(panel), Vector2.Zero, size);
+        arrange.Compact(Rect(panel.transform.Find("Title")!.gameObject), new Vector2(0f, -8f), new Vector2(520f, 50f));
+        arrange.Compact(Rect(panel.transform.Find("Line")!.gameObject), new Vector2(0f, -58f), new Vector2(520f, 30f));
+    }
+
+    static void Button(CombatHudArrangement arrange, GameObject panel, string name, Vector2 at, Vector2 size) =>
+        arrange.Compact(Rect(panel.transform.Find(name)!.gameObject), at, size);
 
     static GameObject Panel(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size)
     {

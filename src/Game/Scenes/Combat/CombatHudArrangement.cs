@@ -1,49 +1,50 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
+using Game.Presentation;
 
 namespace Game.Scenes.Combat;
 
 /// <summary>
-/// Re-arranges the fight's HUD for a short canvas (a large UI scale): a smaller minimap with the
-/// pause button closer under it, and the handbrake beside the brake instead of over the gas pedal,
-/// so the right-hand column does not run from the map down into the pedals; and a more compact
-/// briefing that fits a short canvas without shrinking.
+/// Re-arranges the fight's HUD for a short canvas (a large UI scale) so nothing has to shrink back:
+/// the panels and the weapon row pack smaller (<see cref="CompactFit"/>), the minimap gets smaller
+/// with the pause button beside it instead of under it, and the briefing, pause and outcome panels
+/// lay their parts out closer, the buttons in rows.
 /// </summary>
 public sealed class CombatHudArrangement : Behaviour
 {
-    /// <summary>Canvas heights below this take the short arrangement.</summary>
-    public const float ShortHeight = 560f;
+    public const float MapSize = 230f, CompactMapSize = 150f;
 
-    public const float MapSize = 230f, ShortMapSize = 160f;
+    public RectTransform? map, pause;
+    public readonly List<CompactFit> fits = new();
 
-    public RectTransform? map, pause, handbrake;
+    /// <summary>A part of a panel: where it sits and how big it is on a roomy and on a short canvas.</summary>
+    public readonly record struct Place(RectTransform rect, Vector2 roomyAt, Vector2 roomySize, Vector2 compactAt, Vector2 compactSize);
 
-    /// <summary>A part of the briefing panel: where it sits and how big it is on a tall and on a short canvas.</summary>
-    public readonly record struct Place(RectTransform rect, Vector2 tallAt, Vector2 tallSize, Vector2 shortAt, Vector2 shortSize);
+    public readonly List<Place> panels = new();
 
-    public readonly List<Place> briefing = new();
+    /// <summary>Notes a panel part's place on a short canvas; its place now is the roomy one.</summary>
+    public void Compact(RectTransform rect, Vector2 at, Vector2 size) =>
+        panels.Add(new Place(rect, rect.anchoredPosition, rect.sizeDelta, at, size));
 
-    /// <summary>Notes a briefing part's short-canvas place; its place now is the tall one.</summary>
-    public void Briefing(RectTransform rect, Vector2 shortAt, Vector2 shortSize) =>
-        briefing.Add(new Place(rect, rect.anchoredPosition, rect.sizeDelta, shortAt, shortSize));
-
-    public void ArrangeBriefing(Vector2 canvas)
-    {
-        bool tall = canvas.Y >= ShortHeight;
-        foreach (var p in briefing)
-        {
-            p.rect.anchoredPosition = tall ? p.tallAt : p.shortAt;
-            p.rect.sizeDelta = tall ? p.tallSize : p.shortSize;
-        }
-    }
-
+    /// <summary>The HUD for a canvas of this size (units).</summary>
     public void Arrange(Vector2 canvas)
     {
-        bool tall = canvas.Y >= ShortHeight;
-        float mapSize = tall ? MapSize : ShortMapSize;
+        bool compact = CompactFit.IsCompact(canvas);
+        foreach (var f in fits) f.Fit(canvas);
+        float mapSize = compact ? CompactMapSize : MapSize;
         if (map != null) map.sizeDelta = new Vector2(mapSize, mapSize);
-        if (pause != null) pause.anchoredPosition = new Vector2(-18f, -32f - mapSize);
-        if (handbrake != null) handbrake.anchoredPosition = tall ? new Vector2(-62f, 204f) : new Vector2(-292f, 36f);
+        if (pause != null) pause.anchoredPosition = compact ? new Vector2(-26f - mapSize, -18f) : new Vector2(-18f, -32f - mapSize);
+    }
+
+    /// <summary>The briefing, pause and outcome panels for a canvas of this size (units).</summary>
+    public void ArrangePanels(Vector2 canvas)
+    {
+        bool compact = CompactFit.IsCompact(canvas);
+        foreach (var p in panels)
+        {
+            p.rect.anchoredPosition = compact ? p.compactAt : p.roomyAt;
+            p.rect.sizeDelta = compact ? p.compactSize : p.roomySize;
+        }
     }
 }

@@ -6,6 +6,7 @@ using Engine.UI;
 using Game.Combat;
 using Game.Common;
 using Game.Platform.Aeroplane;
+using Game.Presentation;
 
 namespace Game.Scenes.Kit.Hud;
 
@@ -23,38 +24,46 @@ public static class FlightControls
     public sealed class Parts
     {
         public GameObject root = null!;
-        public RectTransform stick = null!, lift = null!;
+        public CompactFit stick = null!, lift = null!;
     }
 
-    /// <summary>Builds the controls on a canvas of their own, drawn only while on-screen controls are wanted.</summary>
+    /// <summary>
+    /// Builds the controls on a canvas of their own, drawn only while on-screen controls are wanted.
+    /// The canvas grows with the UI scale; on a short canvas the two panels pack smaller into the corners.
+    /// </summary>
     public static Parts Create(string name, int sortingOrder = 5)
     {
         var canvas = UiFactory.CreateCanvas(name, sortingOrder);
+        var layout = canvas.gameObject.AddComponent<HudLayout>();
         var parts = new Parts { root = canvas.gameObject };
         var root = canvas.transform;
-        var stick = Panel(root, "StickPanel", Vector2.Zero, new Vector2(24f, 24f), new Vector2(250f, 250f));
+        parts.stick = Group(root, "StickPanel", Vector2.Zero, new Vector2(24f, 24f), new Vector2(250f, 250f), new Vector2(10f, 10f));
+        var stick = parts.stick.parts.transform;
         // A cross of keys that touch at no corner, so a press lands on one key only.
         AxisKey(stick, "Forward", "FWD", new Vector2(0f, 82f), InputNames.Vertical, 1f);
         AxisKey(stick, "Back", "BACK", new Vector2(0f, -82f), InputNames.Vertical, -1f);
         AxisKey(stick, "TurnLeft", "\u2190", new Vector2(-82f, 0f), InputNames.Horizontal, -1f);
         AxisKey(stick, "TurnRight", "\u2192", new Vector2(82f, 0f), InputNames.Horizontal, 1f);
-        var lift = Panel(root, "LiftPanel", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(200f, 250f));
+        parts.lift = Group(root, "LiftPanel", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(200f, 250f), new Vector2(-10f, 10f));
+        var lift = parts.lift.parts.transform;
         Key(lift, "Climb", "UP", new Vector2(-45f, 60f)).onHeld.AddListener(down => FlightKeys.onScreenClimb = down);
         Key(lift, "Descend", "DOWN", new Vector2(-45f, -60f)).onHeld.AddListener(down => FlightKeys.onScreenDescend = down);
         Key(lift, "Boost", "BOOST", new Vector2(50f, 0f), new Vector2(80f, 200f))
             .onHeld.AddListener(down => Input.SetVirtualButton(InputNames.Sprint, down));
-        parts.stick = RectTransform.Of(stick.gameObject);
-        parts.lift = RectTransform.Of(lift.gameObject);
+        layout.resized.AddListener(size =>
+        {
+            parts.stick.Fit(size);
+            parts.lift.Fit(size);
+        });
         ShowWithPointer.AddTo(canvas.gameObject);
         return parts;
     }
 
-    /// <summary>A translucent panel in a corner of the parent.</summary>
-    public static Transform Panel(Transform parent, string name, Vector2 corner, Vector2 offset, Vector2 size)
+    static CompactFit Group(Transform root, string name, Vector2 corner, Vector2 offset, Vector2 size, Vector2 compactOffset)
     {
-        var p = UiFactory.CreateImage(name, parent, PanelColour, size);
-        p.rectTransform.Place(corner, corner, corner, offset, size);
-        return p.transform;
+        var fit = CompactFit.Make(name, root, corner, offset, size, compactOffset, 0.6f);
+        fit.parts.gameObject.AddComponent<Image>().color = PanelColour;
+        return fit;
     }
 
     /// <summary>A key that holds a virtual axis at the value while pressed.</summary>
