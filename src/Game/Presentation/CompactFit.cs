@@ -22,7 +22,11 @@ public sealed class CompactFit : Behaviour
     public HudBlock block = null!;
 
     /// <summary>Is the canvas short enough that controls pack tighter?</summary>
-    public static bool IsCompact(Vector2 canvas) => canvas.Y < 600f;
+    public static bool IsCompact(Vector2 canvas) => canvas.Y < CompactBelow;
+
+    /// <summary>The canvas height, in units, under which mission HUDs and their controls pack tighter
+    /// (UI scales above about 120 % at 1280x720).</summary>
+    public const float CompactBelow = 600f;
 
     /// <summary>A block at <paramref name="corner"/> (anchor and pivot) whose controls go under <see cref="parts"/>.</summary>
     public static CompactFit Make(string name, Transform parent, Vector2 corner, Vector2 offset, Vector2 size,

@@ -31,7 +31,7 @@ public sealed class ProvingGroundHud : Behaviour
     [NonSerialized] bool subscribed;
     [NonSerialized] Game.Platform.Aeroplane.AeroplaneController? watchedPlane;
     /// <summary>Where the parts go on a short canvas (a large UI scale): tighter, the key help beside the read-out.</summary>
-    [NonSerialized] public readonly CompactSpots compactSpots = new();
+    [NonSerialized] public CompactLayout compactLayout = null!;
 
     static readonly Color PanelColour = new(0.05f, 0.07f, 0.12f, 0.62f);
     static readonly Color Light = new(0.97f, 0.97f, 0.97f);
@@ -117,13 +117,11 @@ public sealed class ProvingGroundHud : Behaviour
         root.Stretch();
         var hud = root.gameObject.AddComponent<ProvingGroundHud>();
         hud.switcher = switcher;
-        var c = hud.compactSpots;
+        var c = hud.compactLayout = CompactLayout.On(canvas.gameObject.GetComponent<Canvas>()!, CompactFit.CompactBelow);
         Text? vehicles = null;
-        canvas.gameObject.GetComponent<HudLayout>()?.resized.AddListener(size =>
+        c.arranged.AddListener(_ =>
         {
-            bool compact = CompactFit.IsCompact(size);
-            c.Apply(compact);
-            if (vehicles != null) vehicles.text = compact ? VehicleKeysTwoLines : VehicleKeys;
+            if (vehicles != null) vehicles.text = c.compact ? VehicleKeysTwoLines : VehicleKeys;
         });
         var topLeft = new Vector2(0f, 1f);
 
@@ -147,16 +145,16 @@ public sealed class ProvingGroundHud : Behaviour
         hud.altitudeText.alignment = TextAnchor.MiddleRight;
         Line(row.transform, "AltitudeUnit", "m", 20, Dim, new Vector2(228f, -6f), new Vector2(70f, 44f));
         hud.altitudeRow = row.gameObject;
-        c.Add(panel.rectTransform, new(topLeft, new Vector2(8f, -8f), new Vector2(224f, 124f)));
+        c.Move(panel.rectTransform, new(topLeft, new Vector2(8f, -8f), new Vector2(224f, 124f)));
         Compact(c, hud.vehicleText, new Vector2(12f, -6f), new Vector2(204f, 30f), 20);
         Compact(c, panel.transform.Find("SpeedLabel")!.GetComponent<Text>()!, new Vector2(12f, -42f), new Vector2(60f, 36f), 16);
         Compact(c, hud.speedText, new Vector2(70f, -38f), new Vector2(92f, 40f), 32);
         Compact(c, panel.transform.Find("SpeedUnit")!.GetComponent<Text>()!, new Vector2(168f, -42f), new Vector2(54f, 36f), 16);
-        c.Add(row, new(topLeft, new Vector2(0f, -80f), new Vector2(224f, 40f)));
+        c.Move(row, new(topLeft, new Vector2(0f, -80f), new Vector2(224f, 40f)));
         Compact(c, row.transform.Find("AltitudeLabel")!.GetComponent<Text>()!, new Vector2(12f, -2f), new Vector2(60f, 36f), 16);
         Compact(c, hud.altitudeText, new Vector2(70f, 0f), new Vector2(92f, 40f), 32);
         Compact(c, row.transform.Find("AltitudeUnit")!.GetComponent<Text>()!, new Vector2(168f, -2f), new Vector2(54f, 36f), 16);
-        CompactSpots.Block(panel.gameObject);
+        HudBlock.Mark(panel.gameObject);
 
         hud.statusText = Line(root.transform, "Status", "", 30, Warning, Vector2.Zero, new Vector2(900f, 44f));
         hud.statusText.fontStyle = FontStyle.Bold;
@@ -170,9 +168,9 @@ public sealed class ProvingGroundHud : Behaviour
         hud.statusText.resizeTextMinSize = 16;
         hud.statusText.resizeTextMaxSize = 30;
         // Compact: under the read-out and the key help, the window's width.
-        c.Add(hud.statusText.rectTransform, new(new Vector2(0.5f, 1f), new Vector2(0f, -141f), new Vector2(600f, 34f)));
+        c.Move(hud.statusText.rectTransform, new(new Vector2(0.5f, 1f), new Vector2(0f, -141f), new Vector2(600f, 34f)));
         c.Font(hud.statusText, 22);
-        CompactSpots.Block(hud.statusText.gameObject, 1);
+        HudBlock.Mark(hud.statusText.gameObject, 1);
 
         var keys = UiFactory.CreateImage("Keys", root.transform, PanelColour, new Vector2(600f, 84f));
         keys.raycastTarget = false;
@@ -188,19 +186,19 @@ public sealed class ProvingGroundHud : Behaviour
         hud.helpText.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
             new Vector2(0f, -42f), new Vector2(580f, 34f));
         // Compact: beside the read-out, each line wrapped in two.
-        c.Add(keys.rectTransform, new(topLeft, new Vector2(240f, -8f), new Vector2(272f, 112f)));
+        c.Move(keys.rectTransform, new(topLeft, new Vector2(240f, -8f), new Vector2(272f, 112f)));
         vehicles.wordWrap = hud.helpText.wordWrap = true;
-        c.Add(vehicles.rectTransform, new(new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(260f, 50f)));
+        c.Move(vehicles.rectTransform, new(new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(260f, 50f)));
         c.Font(vehicles, 18);
-        c.Add(hud.helpText.rectTransform, new(new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(260f, 52f)));
+        c.Move(hud.helpText.rectTransform, new(new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(260f, 52f)));
         c.Font(hud.helpText, 15);
-        CompactSpots.Block(keys.gameObject);
+        HudBlock.Mark(keys.gameObject);
         return hud;
     }
 
-    static void Compact(CompactSpots c, Text t, Vector2 offset, Vector2 box, int size)
+    static void Compact(CompactLayout c, Text t, Vector2 offset, Vector2 box, int size)
     {
-        c.Add(t.rectTransform, new(new Vector2(0f, 1f), offset, box));
+        c.Move(t.rectTransform, new(new Vector2(0f, 1f), offset, box));
         c.Font(t, size);
     }
 

@@ -40,9 +40,10 @@ public static class TransportHud
     {
         var canvas = UiFactory.CreateCanvas("HudCanvas", 3);
         // Grows with the UI scale; on a short canvas the parts move into bands (TransportHudLayout).
-        var hudLayout = canvas.gameObject.AddComponent<HudLayout>();
+        var compactLayout = CompactLayout.On(canvas, CompactFit.CompactBelow);
         var fit = canvas.gameObject.AddComponent<TransportHudLayout>();
-        hudLayout.resized.AddListener(fit.Arrange);
+        fit.layout = compactLayout;
+        compactLayout.arranged.AddListener(fit.Arrange);
         l.canvas = canvas;
         var root = canvas.transform;
 
@@ -59,7 +60,7 @@ public static class TransportHud
         fit.Add(timer, new(TopCentre, new Vector2(0f, -8f), new Vector2(150f, 48f)));
         fit.Add(g.timerTxt.rectTransform, new(Centre, Vector2.Zero, new Vector2(150f, 48f)));
         fit.Font(g.timerTxt, 34);
-        CompactSpots.Block(timer);
+        HudBlock.Mark(timer);
         g.Timer_pnl = timer;
         timer.SetActive(false);
 
@@ -75,7 +76,7 @@ public static class TransportHud
         fit.Add(g.totalScore_txt.rectTransform, new(LeftMid, new Vector2(74f, 0f), new Vector2(90f, 44f)));
         fit.Font(scoreLabel, 16);
         fit.Font(g.totalScore_txt, 26);
-        CompactSpots.Block(score);
+        HudBlock.Mark(score);
 
         // Flight read-outs, under the score.
         var flight = Panel("PlaneReadout", root, TopLeft, TopLeft, new Vector2(16f, -84f), new Vector2(220f, 90f));
@@ -85,7 +86,7 @@ public static class TransportHud
         // place, which have nothing to steer while flying (the layout hides them then).
         flight.transform.SetParent(g.AeroplaneControl.transform, true);
         fit.Add(flight, new(TopLeft, new Vector2(8f, -64f), new Vector2(188f, 56f)));
-        CompactSpots.Block(flight);
+        HudBlock.Mark(flight);
         fit.flightControls = g.AeroplaneControl;
 
         // Top-right buttons, under the minimap: pause, volume, police lights (and reset, added with the
@@ -134,7 +135,7 @@ public static class TransportHud
         var noticeText = MenuStyle.Label("Notice", notice.transform, "Drive carefully: landslide reported on the highway", 18, MenuStyle.TextLight, new Vector2(520f, 44f));
         fit.Add(notice, new(TopCentre, new Vector2(0f, -184f), new Vector2(280f, 52f)));
         fit.Add(noticeText.rectTransform, new(Centre, Vector2.Zero, new Vector2(268f, 52f)));
-        CompactSpots.Block(notice, 2, 0.7f);
+        HudBlock.Mark(notice, 2, 0.7f);
         notice.SetActive(false);
         g.landSliding_pnl = notice;
 
@@ -205,7 +206,7 @@ public static class TransportHud
         fit.Add(line, new(TopCentre, new Vector2(0f, -128f), new Vector2(624f, 48f)));
         fit.Add(guide.objectiveText.rectTransform, new(Centre, Vector2.Zero, new Vector2(608f, 48f)));
         fit.Font(guide.objectiveText, 18);
-        CompactSpots.Block(line, 1);
+        HudBlock.Mark(line, 1);
         line.SetActive(false);
         guide.objectivePanel = line;
 
@@ -227,7 +228,7 @@ public static class TransportHud
         fit.Font(speedLabel, 16);
         fit.Font(guide.speedText, 30);
         fit.Font(speedUnit, 14);
-        CompactSpots.Block(speed, 1);
+        HudBlock.Mark(speed, 1);
         speed.SetActive(false);
         guide.speedPanel = speed;
 
@@ -255,7 +256,7 @@ public static class TransportHud
         guide.landingHeight = texts[1];
         guide.landingDistance = texts[4];
         guide.landingCue = texts[6];
-        CompactSpots.Block(landing, 1, 0.7f);
+        HudBlock.Mark(landing, 1, 0.7f);
         landing.SetActive(false);
         guide.landingPanel = landing;
 
@@ -329,7 +330,7 @@ public static class TransportHud
         fit.Font(who, 20);
         fit.Font(g.customerDialog_txt, 26);
         fit.Font(g.driverDialog_txt, 18);
-        CompactSpots.Block(panel, 0, 0.7f);
+        HudBlock.Mark(panel, 0, 0.7f);
         panel.SetActive(false);
         g.dialog_pnl = panel;
     }
@@ -350,7 +351,7 @@ public static class TransportHud
             b.onClick.AddListener(buttons[i].action);
             if (i == 0) b.gameObject.AddComponent<FocusWhenShown>();
         }
-        CompactSpots.Block(panel, 0, 0.5f, modal: true);
+        HudBlock.Mark(panel, 0, 0.5f, modal: true);
         panel.SetActive(false);
         return panel;
     }
@@ -418,7 +419,7 @@ public static class TransportHud
         fit.Add(frame.rectTransform, new(TopCentre, new Vector2(0f, -184f), new Vector2(280f, 34f)));
         fit.Add(fill.rectTransform, new(Centre, Vector2.Zero, new Vector2(270f, 24f)));
         fit.Add(label.rectTransform, new(Centre, Vector2.Zero, new Vector2(270f, 30f)));
-        CompactSpots.Block(frame.gameObject, 2, 0.7f);
+        HudBlock.Mark(frame.gameObject, 2, 0.7f);
         frame.gameObject.SetActive(false);
         l.truckController.parkingPimage = frame;
     }
@@ -428,7 +429,7 @@ public static class TransportHud
         var map = MinimapController.Create(root);
         // Compact: smaller, in the corner, with the first button row beside it.
         fit.Add(map.rectTransform, new(TopRight, new Vector2(-8f, -8f), new Vector2(112f, 112f)));
-        CompactSpots.Block(map.gameObject, 3, 0.5f);
+        HudBlock.Mark(map.gameObject, 3, 0.5f);
         map.range = 220f;
         foreach (var r in l.roads) MapItem(l, MinimapItemKind.Road, r);
         MapItem(l, MinimapItemKind.Road, l.runway);
@@ -503,13 +504,13 @@ public static class TransportHud
 
     /// <summary>A row of <paramref name="count"/> small buttons, its right end at <paramref name="offset"/> from the top right.</summary>
     static Transform Row(TransportHudLayout fit, string name, Transform root, int count, Vector2 offset, Vector2 button,
-        CompactSpots.Spot compactSpot)
+        CompactLayout.Spot compactSpot)
     {
         var size = new Vector2((count - 1) * SmallStep + button.X, button.Y);
         var rt = UiFactory.CreateRect(name, root, size);
         rt.Place(TopRight, TopRight, TopRight, offset, size);
         fit.Add(rt, compactSpot);
-        CompactSpots.Block(rt.gameObject, 0, 0.75f);
+        HudBlock.Mark(rt.gameObject, 0, 0.75f);
         return rt.transform;
     }
 }

@@ -16,7 +16,8 @@ namespace Game.Scenes.Transport;
 /// </summary>
 public sealed class TransportHudLayout : Behaviour
 {
-    [NonSerialized] readonly CompactSpots spots = new();
+    /// <summary>The canvas's two arrangements; <see cref="Arrange"/> follows it.</summary>
+    [NonSerialized] public CompactLayout layout = null!;
 
     public MissionGuide? guide;
     public WorldAnchor? marker;
@@ -34,18 +35,17 @@ public sealed class TransportHudLayout : Behaviour
     [NonSerialized] public bool compact;
 
     /// <summary>Registers a rect: where it stands now is its roomy place, <paramref name="compactSpot"/> the compact one.</summary>
-    public void Add(RectTransform rt, CompactSpots.Spot compactSpot) => spots.Add(rt, compactSpot);
+    public void Add(RectTransform rt, CompactLayout.Spot compactSpot) => layout.Move(rt, compactSpot);
 
-    public void Add(GameObject go, CompactSpots.Spot compactSpot) => spots.Add(go, compactSpot);
+    public void Add(GameObject go, CompactLayout.Spot compactSpot) => layout.Move(RectTransform.Of(go), compactSpot);
 
     /// <summary>Registers a text's size on a compact canvas; its size now is the roomy one.</summary>
-    public void Font(Text text, int compactSize) => spots.Font(text, compactSize);
+    public void Font(Text text, int compactSize) => layout.Font(text, compactSize);
 
-    /// <summary>Lays the parts out for a canvas of <paramref name="size"/> units (the HudLayout's resized event).</summary>
+    /// <summary>What follows the parts' places for a canvas of <paramref name="size"/> units (after the layout arranged them).</summary>
     public void Arrange(Vector2 size)
     {
-        compact = CompactFit.IsCompact(size);
-        spots.Apply(compact);
+        compact = layout.compact;
         if (guide != null) guide.landingTakesObjectivePlace = compact;
         if (marker != null)
         {
