@@ -22,6 +22,7 @@ namespace Game.Scenes.Combat;
 /// </summary>
 public static class CombatHud
 {
+    const float MapSize = 230f, CompactMapSize = 150f;
     static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), Centre = new(0.5f, 0.5f), TopCentre = new(0.5f, 1f),
         BottomCentre = new(0.5f, 0f), LeftMid = new(0f, 0.5f);
 
@@ -48,20 +49,23 @@ public static class CombatHud
         // Grows with the UI scale. On a short canvas (a large scale) its parts pack smaller and nearer
         // their corners rather than shrink: the top row fits beside a smaller map, the weapons between
         // the packed steering and pedals (which have a canvas and layout of their own).
-        var hud = canvas.gameObject.AddComponent<HudLayout>();
-        var arrange = canvas.gameObject.AddComponent<CombatHudArrangement>();
-        hud.resized.AddListener(arrange.Arrange);
+        var arrange = CompactLayout.On(canvas, CompactFit.CompactBelow);
+        var fits = new List<CompactFit>();
+        arrange.arranged.AddListener(size =>
+        {
+            foreach (var f in fits) f.Fit(size);
+        });
 
         // The gunship flies on its own keys: forward, back, turn, climb, descend and boost.
         var controls = flying ? FlightControls.Create("Car_Controls").root : DrivingControls.Create("Car_Controls").gameObject;
         g.Car_Controls = controls;
         controls.SetActive(false);
 
-        var clock = Group(arrange, "TimePanel", root, TopCentre, new Vector2(0f, -14f), new Vector2(200f, 60f), new Vector2(0f, -10f), 0.7f);
+        var clock = Group(fits, "TimePanel", root, TopCentre, new Vector2(0f, -14f), new Vector2(200f, 60f), new Vector2(0f, -10f), 0.7f);
         g.txtTime = MenuStyle.Label("txtTime", clock, "00:00", 38, MenuStyle.TextLight, new Vector2(200f, 60f));
         g.txtTime.fontStyle = FontStyle.Bold;
 
-        var killBlock = Group(arrange, "KillPanel", root, TopCentre, new Vector2(0f, -82f), new Vector2(200f, 48f), new Vector2(0f, -60f), 0.7f);
+        var killBlock = Group(fits, "KillPanel", root, TopCentre, new Vector2(0f, -82f), new Vector2(200f, 48f), new Vector2(0f, -60f), 0.7f);
         MenuStyle.Label("KillIcon", killBlock, "TARGETS", 16, MenuStyle.TextDim, new Vector2(90f, 48f)).rectTransform
             .Place(LeftMid, LeftMid, LeftMid, new Vector2(8f, 0f), new Vector2(90f, 48f));
         g.txtKillTargets = MenuStyle.Label("txtKillTargets", killBlock, "0 / 0", 26, MenuStyle.Accent, new Vector2(100f, 48f));
@@ -71,7 +75,7 @@ public static class CombatHud
         killBlock.gameObject.SetActive(false);
         var kills = killBlock.parent!.gameObject;
 
-        var statusParts = Group(arrange, "StatusPanel", root, TopLeft, new Vector2(16f, -16f), new Vector2(330f, 120f), new Vector2(12f, -12f), 0.68f);
+        var statusParts = Group(fits, "StatusPanel", root, TopLeft, new Vector2(16f, -16f), new Vector2(330f, 120f), new Vector2(12f, -12f), 0.68f);
         var status = statusParts.parent!.gameObject;
         parts.health = Bar(statusParts, "HEALTH", new Vector2(12f, -12f), Color.Hex(0x4CD964));
         parts.stamina = Bar(statusParts, "STAMINA", new Vector2(12f, -44f), Color.Hex(0x5AC8FA));
@@ -80,24 +84,24 @@ public static class CombatHud
         g.txtIns = MenuStyle.Label("txtIns", statusParts, "", 16, MenuStyle.TextLight, new Vector2(306f, 40f), TextAnchor.MiddleLeft);
         g.txtIns.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(12f, -74f), new Vector2(306f, 40f));
 
-        var weapons = Weapons(g, root, parts, arrange);
+        var weapons = Weapons(g, root, parts, fits);
         parts.crosshair = Crosshair(root);
 
         var pause = MenuStyle.BigButton("PauseBtn", root, "II", new Vector2(64f, 56f), MenuStyle.Panel);
-        pause.GetComponent<RectTransform>()!.Place(TopRight, TopRight, TopRight, new Vector2(-18f, -32f - CombatHudArrangement.MapSize), new Vector2(64f, 56f));
+        pause.GetComponent<RectTransform>()!.Place(TopRight, TopRight, TopRight, new Vector2(-18f, -32f - MapSize), new Vector2(64f, 56f));
         pause.onClick.AddListener(g.onPause);
-        Block(pause.gameObject);
+        HudBlock.Mark(pause.gameObject);
 
+        // On a short canvas a smaller map, the pause button beside it rather than under it.
         var map = Minimap(g, layout, root);
-        Block(map.gameObject);
-        arrange.map = Rect(map.gameObject);
-        arrange.pause = Rect(pause.gameObject);
+        HudBlock.Mark(map.gameObject);
+        arrange.Move(Rect(map.gameObject), new CompactLayout.Spot(TopRight, new Vector2(-18f, -18f), new Vector2(CompactMapSize, CompactMapSize)));
+        arrange.Move(Rect(pause.gameObject), new CompactLayout.Spot(TopRight, new Vector2(-26f - CompactMapSize, -18f), new Vector2(64f, 56f)));
         // The panels have a canvas of their own: reaching the destination hides the HUD, not the outcome.
         var panelCanvas = UiFactory.CreateCanvas("PanelCanvas", 6);
-        panelCanvas.gameObject.AddComponent<HudLayout>();
+        var compactPanels = CompactLayout.On(panelCanvas, CompactFit.CompactBelow);
         var panels = panelCanvas.transform;
-        g.TutorialPanel = Tutorial(g, panels, flying, arrange);
-        panelCanvas.GetComponent<HudLayout>()!.resized.AddListener(arrange.ArrangePanels);
+        g.TutorialPanel = Tutorial(g, panels, flying, compactPanels);
         g.pausePanel = Outcome("pausePanel", panels, "PAUSED", "The clock is stopped; the fight is not.", MenuStyle.Accent,
             ("RESUME", g.onResume), ("RESTART", g.Restart), ("MENU", g.MainMenu));
         g.pausePanel.GetComponent<RectTransform>()!.sizeDelta = new Vector2(560f, 440f);
@@ -107,9 +111,9 @@ public static class CombatHud
             ("NEXT", g.NextLevel), ("RESTART", g.Restart), ("MENU", g.MainMenu));
         g.levelfailPnl = Outcome("levelfailPnl", panels, "MISSION FAILED", "Regroup and try again.", MenuStyle.Danger,
             ("RESTART", g.Restart), ("MENU", g.MainMenu));
-        CompactPanels(arrange, g.pausePanel, settings, g.levelupPnl, g.levelfailPnl);
+        CompactPanels(compactPanels, g.pausePanel, settings, g.levelupPnl, g.levelfailPnl);
 
-        foreach (var p in new[] { g.TutorialPanel, g.pausePanel, g.levelupPnl, g.levelfailPnl }) Block(p!).modal = true;
+        foreach (var p in new[] { g.TutorialPanel, g.pausePanel, g.levelupPnl, g.levelfailPnl }) HudBlock.Mark(p!, modal: true);
         var keys = panels.gameObject.AddComponent<CombatKeys>();
         keys.game = g;
         for (int i = 0; i < 3; i++) keys.weapons[i] = parts.weapons.fire[i];
@@ -124,12 +128,12 @@ public static class CombatHud
     }
 
     // The three weapon buttons in one row at the bottom centre, between the steering and the pedals.
-    static CompactFit Weapons(GameManager g, Transform root, Parts parts, CombatHudArrangement arrange)
+    static CompactFit Weapons(GameManager g, Transform root, Parts parts, List<CompactFit> fits)
     {
         Color[] colours = [Color.Hex(0xA86F12), Color.Hex(0x6E5530), Color.Hex(0xA3281C)];
         // Packed, the row sits a little right of the middle, clear of the packed steering arrows.
         var fit = CompactFit.Make("Weapons", root, BottomCentre, new Vector2(0f, 30f), new Vector2(336f, 104f), new Vector2(12f, 10f), 0.62f);
-        arrange.fits.Add(fit);
+        fits.Add(fit);
         var row = fit.parts;
         for (int i = 0; i < 3; i++)
         {
@@ -214,7 +218,7 @@ public static class CombatHud
     }
 
     // On a short canvas the briefing packs closer rather than shrinking back.
-    static GameObject Tutorial(GameManager g, Transform root, bool flying, CombatHudArrangement arrange)
+    static GameObject Tutorial(GameManager g, Transform root, bool flying, CompactLayout arrange)
     {
         var panel = Panel("TutorialPanel", root, Centre, Centre, Vector2.Zero, new Vector2(760f, 460f));
         panel.AddComponent<ModalPanel>();
@@ -240,12 +244,12 @@ public static class CombatHud
         menu.onClick.AddListener(g.MainMenu);
         var esc = menu.gameObject.AddComponent<KeyShortcut>();
         esc.button = menu;
-        arrange.Compact(Rect(panel), Vector2.Zero, new Vector2(600f, 330f));
-        arrange.Compact(head.rectTransform, new Vector2(0f, -10f), new Vector2(560f, 50f));
-        arrange.Compact(mission.rectTransform, new Vector2(0f, -58f), new Vector2(560f, 52f));
-        arrange.Compact(help.rectTransform, new Vector2(0f, -110f), new Vector2(560f, 140f));
-        arrange.Compact(Rect(go.gameObject), new Vector2(-110f, 16f), new Vector2(220f, 56f));
-        arrange.Compact(Rect(menu.gameObject), new Vector2(120f, 16f), new Vector2(180f, 56f));
+        Move(arrange, Rect(panel), Vector2.Zero, new Vector2(600f, 330f));
+        Move(arrange, head.rectTransform, new Vector2(0f, -10f), new Vector2(560f, 50f));
+        Move(arrange, mission.rectTransform, new Vector2(0f, -58f), new Vector2(560f, 52f));
+        Move(arrange, help.rectTransform, new Vector2(0f, -110f), new Vector2(560f, 140f));
+        Move(arrange, Rect(go.gameObject), new Vector2(-110f, 16f), new Vector2(220f, 56f));
+        Move(arrange, Rect(menu.gameObject), new Vector2(120f, 16f), new Vector2(180f, 56f));
         panel.SetActive(false);
         return panel;
     }
@@ -323,27 +327,24 @@ public static class CombatHud
 
     static RectTransform Rect(GameObject go) => go.GetComponent<RectTransform>()!;
 
-    // One top-level part of the HUD for the layout.
-    static HudBlock Block(GameObject go) => go.GetComponent<HudBlock>() ?? go.AddComponent<HudBlock>();
-
     // A panel that packs smaller on a short canvas; its contents go under the returned parts.
-    static Transform Group(CombatHudArrangement arrange, string name, Transform root, Vector2 corner, Vector2 offset, Vector2 size,
+    static Transform Group(List<CompactFit> fits, string name, Transform root, Vector2 corner, Vector2 offset, Vector2 size,
         Vector2 compactOffset, float compactScale)
     {
         var fit = CompactFit.Make(name, root, corner, offset, size, compactOffset, compactScale);
-        arrange.fits.Add(fit);
+        fits.Add(fit);
         fit.parts.gameObject.AddComponent<Image>().color = MenuStyle.Panel;
         return fit.parts.transform;
     }
 
     // The pause and outcome panels on a short canvas: the buttons in rows under a closer title.
-    static void CompactPanels(CombatHudArrangement arrange, GameObject pause, RectTransform settings, GameObject won, GameObject lost)
+    static void CompactPanels(CompactLayout arrange, GameObject pause, RectTransform settings, GameObject won, GameObject lost)
     {
         Heading(arrange, pause, new Vector2(540f, 250f));
         Button(arrange, pause, "RESUMEBtn", new Vector2(-132f, -100f), new Vector2(250f, 52f));
         Button(arrange, pause, "RESTARTBtn", new Vector2(132f, -100f), new Vector2(250f, 52f));
         Button(arrange, pause, "MENUBtn", new Vector2(-132f, -162f), new Vector2(250f, 52f));
-        arrange.Compact(settings, new Vector2(132f, 36f), new Vector2(250f, 52f));
+        Move(arrange, settings, new Vector2(132f, 36f), new Vector2(250f, 52f));
         Heading(arrange, won, new Vector2(540f, 190f));
         Button(arrange, won, "NEXTBtn", new Vector2(-176f, -110f), new Vector2(160f, 52f));
         Button(arrange, won, "RESTARTBtn", new Vector2(0f, -110f), new Vector2(160f, 52f));
@@ -353,15 +354,19 @@ public static class CombatHud
         Button(arrange, lost, "MENUBtn", new Vector2(126f, -110f), new Vector2(240f, 52f));
     }
 
-    static void Heading(CombatHudArrangement arrange, GameObject panel, Vector2 size)
+    static void Heading(CompactLayout arrange, GameObject panel, Vector2 size)
     {
-        arrange.Compact(Rect(panel), Vector2.Zero, size);
-        arrange.Compact(Rect(panel.transform.Find("Title")!.gameObject), new Vector2(0f, -8f), new Vector2(520f, 50f));
-        arrange.Compact(Rect(panel.transform.Find("Line")!.gameObject), new Vector2(0f, -58f), new Vector2(520f, 30f));
+        Move(arrange, Rect(panel), Vector2.Zero, size);
+        Move(arrange, Rect(panel.transform.Find("Title")!.gameObject), new Vector2(0f, -8f), new Vector2(520f, 50f));
+        Move(arrange, Rect(panel.transform.Find("Line")!.gameObject), new Vector2(0f, -58f), new Vector2(520f, 30f));
     }
 
-    static void Button(CombatHudArrangement arrange, GameObject panel, string name, Vector2 at, Vector2 size) =>
-        arrange.Compact(Rect(panel.transform.Find(name)!.gameObject), at, size);
+    static void Button(CompactLayout arrange, GameObject panel, string name, Vector2 at, Vector2 size) =>
+        Move(arrange, Rect(panel.transform.Find(name)!.gameObject), at, size);
+
+    // On a short canvas the rect sits here instead, keeping its anchors and pivot.
+    static void Move(CompactLayout arrange, RectTransform rt, Vector2 at, Vector2 size) =>
+        arrange.Move(rt, rt.anchorMin, rt.anchorMax, rt.pivot, at, size);
 
     static GameObject Panel(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size)
     {
