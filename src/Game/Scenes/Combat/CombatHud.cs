@@ -119,8 +119,9 @@ public static class CombatHud
         for (int i = 0; i < 3; i++) keys.weapons[i] = parts.weapons.fire[i];
 
         var room = EnemyMarkers(root, enemies, cam);
-        room.top = [Rect(status), Rect(clock.parent!.gameObject), Rect(kills)];
-        room.right = [Rect(map.gameObject), Rect(pause.gameObject)];
+        // The pause button is under the map (inside the map's column) or, packed, beside it in the top row.
+        room.top = [Rect(status), Rect(clock.parent!.gameObject), Rect(kills), Rect(pause.gameObject)];
+        room.right = [Rect(map.gameObject)];
         var bottom = new List<RectTransform> { Rect(weapons.gameObject) };
         for (int i = 0; i < controls.transform.childCount; i++) bottom.Add(Rect(controls.transform.GetChild(i).gameObject));
         room.bottom = bottom.ToArray();
