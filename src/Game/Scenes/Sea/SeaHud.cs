@@ -1,3 +1,4 @@
+using Game.Presentation;
 using Game.Presentation.Markers;
 using System.Globalization;
 using System.Numerics;
@@ -28,7 +29,7 @@ public static class SeaHud
         var root = canvas.transform;
         var rigs = new SeaRigs();
         // The canvas grows with the UI scale; the layout arranges the parts for the size it gets.
-        canvas.gameObject.AddComponent<HudLayout>();
+        var compact = CompactLayout.On(canvas, CompactFit.CompactBelow);
         var layout = canvas.gameObject.AddComponent<SeaHudLayout>();
 
         var timer = Panel("Timer_pnl", root, TopCentre, new Vector2(0f, -16f), new Vector2(220f, 64f));
@@ -95,6 +96,7 @@ public static class SeaHud
         layout.map = map.rectTransform;
         // Drawn first, so the goal marker held at the right edge near the top shows over it.
         map.transform.SetSiblingIndex(0);
+        layout.Register(compact);
         return rigs;
     }
 
@@ -102,13 +104,13 @@ public static class SeaHud
     {
         // Clear of the minimap in the top-right corner. A dialog: the keys stay in it and the on-screen
         // controls wait until it is closed.
-        var panel = Panel("TutorialPanel", root, TopCentre, new Vector2(-50f, -96f), new Vector2(800f, 170f));
+        var panel = Panel("TutorialPanel", root, TopCentre, new Vector2(-50f, -96f), new Vector2(800f, 180f));
         panel.AddComponent<ModalPanel>();
         HudBlock.Mark(panel, 0, 0.5f, modal: true);
         var who = MenuStyle.Label("Head", panel.transform, "YOUR JOB", 22, MenuStyle.Accent, new Vector2(300f, 36f), TextAnchor.MiddleLeft);
         who.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(24f, -10f), new Vector2(300f, 36f));
-        g.instxt = MenuStyle.Label("instxt", panel.transform, "", 24, MenuStyle.TextLight, new Vector2(540f, 110f), TextAnchor.UpperLeft);
-        g.instxt.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(24f, -50f), new Vector2(540f, 110f));
+        g.instxt = MenuStyle.Label("instxt", panel.transform, "", 24, MenuStyle.TextLight, new Vector2(540f, 122f), TextAnchor.UpperLeft);
+        g.instxt.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(24f, -48f), new Vector2(540f, 122f));
         g.instxt.resizeTextForBestFit = true;
         g.instxt.resizeTextMinSize = 18;
         g.instxt.resizeTextMaxSize = 24;
