@@ -24,16 +24,49 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
     {
         public MeshRenderer renderer;
         public float distance;
+        /// <summary>From the eye to the nearest point of the bounding sphere.</summary>
+        public float nearest;
     }
 
     static readonly Material DefaultMaterial = new() { name = "Default" };
 
+    /// <summary>One build of the scene shader and where its uniforms live.</summary>
+    sealed class SceneShader
+    {
+        public readonly Shader shader;
+        public RlMaterial material;
+        public readonly int uv, eye, lightDir, lightColor, ambient, emission, unlit, fogOn, fogColor, fogRange;
+
+        public SceneShader(bool textured)
+        {
+            shader = Raylib.LoadShaderFromMemory(RaylibShaderSource.Vertex(textured), RaylibShaderSource.Fragment(textured));
+            if (!Raylib.IsShaderValid(shader)) Debug.LogError("scene shader did not compile; drawing with raylib's default");
+            material = Raylib.LoadMaterialDefault();
+            material.Shader = shader;
+            uv = Raylib.GetShaderLocation(shader, "uvTransform");
+            eye = Raylib.GetShaderLocation(shader, "eyePosition");
+            lightDir = Raylib.GetShaderLocation(shader, "lightDirection");
+            lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+            ambient = Raylib.GetShaderLocation(shader, "ambientColor");
+            emission = Raylib.GetShaderLocation(shader, "emissionColor");
+            unlit = Raylib.GetShaderLocation(shader, "unlit");
+            fogOn = Raylib.GetShaderLocation(shader, "fogEnabled");
+            fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+            fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        }
+
+        public void Dispose()
+        {
+            // The material's maps point at raylib's default texture, which raylib owns; free only ours.
+            Raylib.UnloadShader(shader);
+            Raylib.MemFree(material.Maps);
+        }
+    }
+
     readonly RaylibGpuCache gpu;
     readonly RaylibParticleDrawer particles;
-    readonly Shader shader;
-    RlMaterial material;
+    readonly SceneShader textured, plain;
     readonly Raylib_cs.Texture2D white;
-    readonly int locUv, locLightDir, locLightColor, locAmbient, locEmission, locUnlit, locFogOn, locFogColor, locFogRange;
 
     Camera[] cameras = new Camera[4];
     SortItem[] solid = new SortItem[256];
@@ -49,20 +82,9 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
     {
         this.gpu = gpu;
         particles = new RaylibParticleDrawer(gpu);
-        shader = Raylib.LoadShaderFromMemory(RaylibShaderSource.Vertex, RaylibShaderSource.Fragment);
-        if (!Raylib.IsShaderValid(shader)) Debug.LogError("scene shader did not compile; drawing with raylib's default");
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        locUv = Raylib.GetShaderLocation(shader, "uvTransform");
-        locLightDir = Raylib.GetShaderLocation(shader, "lightDirection");
-        locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        locAmbient = Raylib.GetShaderLocation(shader, "ambientColor");
-        locEmission = Raylib.GetShaderLocation(shader, "emissionColor");
-        locUnlit = Raylib.GetShaderLocation(shader, "unlit");
-        locFogOn = Raylib.GetShaderLocation(shader, "fogEnabled");
-        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        locFogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        textured = new SceneShader(true);
+        plain = new SceneShader(false);
+        white = textured.material.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
 
     public void Draw(int framebufferWidth, int framebufferHeight)
@@ -195,19 +217,27 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
 
     void SetSceneUniforms()
     {
+        SetSceneUniforms(textured);
+        SetSceneUniforms(plain);
+    }
+
+    void SetSceneUniforms(SceneShader s)
+    {
         Light? light = RenderRegistry.MainLight();
         Vector3 dir = light is null ? new Vector3(0, -1, 0) : RaylibConvert.Mirror(Vector3.Normalize(light.direction));
         Vector3 lc = light is null ? Vector3.Zero : Rgb(light.color) * light.intensity;
         Vector3 amb = Rgb(RenderSettings.ambientLight);
+        Vector3 eye = RaylibConvert.Mirror(camPos);
         int fogOn = RenderSettings.fog ? 1 : 0;
         Vector3 fogColor = Rgb(RenderSettings.fogColor);
         var fogRange = new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance) * QualitySettings.fogDistanceScale;
-        Raylib.SetShaderValue(shader, locLightDir, &dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locLightColor, &lc, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locAmbient, &amb, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locFogOn, &fogOn, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(shader, locFogColor, &fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locFogRange, &fogRange, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(s.shader, s.eye, &eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s.shader, s.lightDir, &dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s.shader, s.lightColor, &lc, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s.shader, s.ambient, &amb, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s.shader, s.fogOn, &fogOn, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(s.shader, s.fogColor, &fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s.shader, s.fogRange, &fogRange, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>The renderers the camera sees, solid and see-through apart, with their distance.</summary>
@@ -235,16 +265,17 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
             if (nearest > fogEnd || nearest > QualitySettings.DrawDistance(layer, cam.DrawDistance(layer))) continue;
             Material mat = r.sharedMaterial ?? DefaultMaterial;
             // Distance to the box's centre: a big ground plane counts as far and goes after what stands on it.
-            if (mat.isTransparent) Append(ref see, ref seeCount, r, local.LengthSquared());
-            else Append(ref solid, ref solidCount, r, local.LengthSquared());
+            if (mat.isTransparent) Append(ref see, ref seeCount, r, local.LengthSquared(), nearest);
+            else Append(ref solid, ref solidCount, r, local.LengthSquared(), nearest);
         }
     }
 
-    static void Append(ref SortItem[] items, ref int count, MeshRenderer r, float distance)
+    static void Append(ref SortItem[] items, ref int count, MeshRenderer r, float distance, float nearest)
     {
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
         items[count].renderer = r;
         items[count].distance = distance;
+        items[count].nearest = nearest;
         count++;
     }
 
@@ -271,15 +302,17 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
     {
         for (int i = 0; i < count; i++)
         {
-            DrawOne(items[i].renderer);
+            DrawOne(items[i].renderer, items[i].nearest);
             items[i].renderer = null!;
         }
         count = 0;
     }
 
-    void DrawOne(MeshRenderer r)
+    void DrawOne(MeshRenderer r, float nearest)
     {
-        if (!gpu.TryGetMesh(r.mesh!, out Raylib_cs.Mesh mesh)) return;
+        Engine.Rendering.Mesh m = r.mesh!;
+        if (m.coarse is { } coarse && nearest >= r.coarseDistance) m = coarse;
+        if (!gpu.TryGetMesh(m, out Raylib_cs.Mesh mesh)) return;
         Transform tf = r.transform;
         int version = tf.version;
         if (r.hostMatrixVersion != version)
@@ -288,17 +321,22 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
             r.hostMatrixVersion = version;
         }
         Material mat = r.sharedMaterial ?? DefaultMaterial;
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.mainTexture is { } tex ? gpu.GetTexture(tex) : white;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRl(mat.color);
-        Vector2 scale = mat.mainTextureScale, offset = mat.mainTextureOffset;
-        var uv = new Vector4(scale.X, scale.Y, offset.X, offset.Y);
+        // Most parts are plain colour: they take the shader build that neither passes uvs nor reads a texture.
+        SceneShader sh = mat.mainTexture is null ? plain : textured;
+        sh.material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.mainTexture is { } tex ? gpu.GetTexture(tex) : white;
+        sh.material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRl(mat.color);
+        if (sh.uv >= 0)
+        {
+            Vector2 scale = mat.mainTextureScale, offset = mat.mainTextureOffset;
+            var uv = new Vector4(scale.X, scale.Y, offset.X, offset.Y);
+            Raylib.SetShaderValue(sh.shader, sh.uv, &uv, ShaderUniformDataType.Vec4);
+        }
         Vector3 emission = Rgb(mat.emission);
         int unlit = mat.unlit ? 1 : 0;
-        Raylib.SetShaderValue(shader, locUv, &uv, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, locEmission, &emission, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locUnlit, &unlit, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(sh.shader, sh.emission, &emission, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh.shader, sh.unlit, &unlit, ShaderUniformDataType.Int);
         if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(mesh, material, r.hostMatrix);
+        Raylib.DrawMesh(mesh, sh.material, r.hostMatrix);
         if (mat.doubleSided) Rlgl.EnableBackfaceCulling();
     }
 
@@ -306,9 +344,8 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
 
     public void Dispose()
     {
-        // The material's maps point at raylib's default texture, which raylib owns; free only ours.
-        Raylib.UnloadShader(shader);
-        Raylib.MemFree(material.Maps);
+        textured.Dispose();
+        plain.Dispose();
         particles.Dispose();
     }
 }

@@ -3,47 +3,53 @@ namespace Engine.Hosts;
 /// <summary>
 /// The scene shader: one directional light (Lambert plus ambient), mostly flat normals for the
 /// faceted look, texture times colour, emission, and linear fog by distance from the eye.
-/// Attribute and uniform names are the ones raylib binds by itself.
+/// Attribute and uniform names are the ones raylib binds by itself. It comes in two builds: with
+/// a texture, and without one for the plain-coloured majority; on a CPU rasterizer every value
+/// passed from vertex to pixel costs setup for each triangle, and the texture read costs each pixel.
 /// </summary>
 internal static class RaylibShaderSource
 {
-    public const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
+    public static string Vertex(bool textured) => Header(textured) + VertexBody;
 
+    public static string Fragment(bool textured) => Header(textured) + FragmentBody;
+
+    static string Header(bool textured) => textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n";
+
+    const string VertexBody = """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matModel;
-        uniform mat4 matView;
         uniform mat4 matNormal;
-        uniform vec4 uvTransform;   // xy scale, zw offset
-
         out vec3 fragPosition;
         out vec3 fragNormal;
+        #ifdef TEXTURED
+        in vec2 vertexTexCoord;
+        uniform vec4 uvTransform;   // xy scale, zw offset
         out vec2 fragTexCoord;
-        out float fragDistance;
+        #endif
 
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
+            fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+        #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragDistance = length((matView * world).xyz);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    const string FragmentBody = """
         in vec3 fragPosition;
         in vec3 fragNormal;
+        #ifdef TEXTURED
         in vec2 fragTexCoord;
-        in float fragDistance;
-
         uniform sampler2D texture0;
+        #endif
+
         uniform vec4 colDiffuse;
+        uniform vec3 eyePosition;
         uniform vec3 lightDirection;   // where the light travels
         uniform vec3 lightColor;       // colour times intensity
         uniform vec3 ambientColor;
@@ -57,8 +63,12 @@ internal static class RaylibShaderSource
 
         void main()
         {
+        #ifdef TEXTURED
             // Texture rows run from the top; the game's v runs from the bottom.
             vec4 albedo = texture(texture0, vec2(fragTexCoord.x, 1.0 - fragTexCoord.y)) * colDiffuse;
+        #else
+            vec4 albedo = colDiffuse;
+        #endif
             vec3 rgb = albedo.rgb;
             if (unlit == 0)
             {
@@ -77,7 +87,7 @@ internal static class RaylibShaderSource
             rgb += emissionColor;
             if (fogEnabled != 0)
             {
-                float keep = clamp((fogRange.y - fragDistance) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                float keep = clamp((fogRange.y - distance(fragPosition, eyePosition)) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
                 rgb = mix(fogColor, rgb, keep);
             }
             finalColor = vec4(rgb, albedo.a);

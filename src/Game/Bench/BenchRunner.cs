@@ -17,7 +17,7 @@ public static class BenchRunner
     const int Warmup = 120;
     internal const int Measured = 1200;
 
-    /// <summary>Names one group to run alone ("combat", "particles", "sea", "ads"), for a quick look at one area.</summary>
+    /// <summary>Names one group to run alone ("combat", "particles", "sea", "ads", "transport"), for a quick look at one area.</summary>
     public const string OnlyVariable = "CARGORUSH_BENCH_ONLY";
 
     public static int Run()
@@ -49,8 +49,9 @@ public static class BenchRunner
             case "particles": ParticleBench.Run(); return 0;
             case "sea": SeaBench.Run(); return 0;
             case "ads": AdsBench.Run(); return 0;
+            case "transport": TransportWindowBench.Run(); return 0;
             default:
-                Console.Error.WriteLine(OnlyVariable + ": no bench group named " + group + " (combat, particles, sea, ads)");
+                Console.Error.WriteLine(OnlyVariable + ": no bench group named " + group + " (combat, particles, sea, ads, transport)");
                 return 2;
         }
     }

@@ -40,7 +40,8 @@ public sealed class DrawStats
             float nearest = Vector3.Distance(b.center, eye) - radius;
             if (nearest > fogEnd || nearest > cam.DrawDistance(r.gameObject.layer)) continue;
             m++;
-            tris += r.mesh.triangles.Length / 3;
+            var drawn = r.mesh.coarse is { } coarse && nearest >= r.coarseDistance ? coarse : r.mesh;
+            tris += drawn.triangles.Length / 3;
         }
         // Pixels per world unit at one unit of depth: the screen height over the view's height there.
         float perUnit = cam.pixelHeight / (2f * MathF.Tan(cam.fieldOfView * MathF.PI / 360f));
