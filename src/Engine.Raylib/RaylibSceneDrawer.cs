@@ -37,9 +37,9 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
         public RlMaterial material;
         public readonly int uv, eye, lightDir, lightColor, ambient, emission, unlit, fogOn, fogColor, fogRange;
 
-        public SceneShader(bool textured)
+        public SceneShader(bool textured, bool smooth)
         {
-            shader = Raylib.LoadShaderFromMemory(RaylibShaderSource.Vertex(textured), RaylibShaderSource.Fragment(textured));
+            shader = Raylib.LoadShaderFromMemory(RaylibShaderSource.Vertex(textured, smooth), RaylibShaderSource.Fragment(textured, smooth));
             if (!Raylib.IsShaderValid(shader)) Debug.LogError("scene shader did not compile; drawing with raylib's default");
             material = Raylib.LoadMaterialDefault();
             material.Shader = shader;
@@ -65,7 +65,7 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
 
     readonly RaylibGpuCache gpu;
     readonly RaylibParticleDrawer particles;
-    readonly SceneShader textured, plain;
+    readonly SceneShader textured, plain, texturedFlat, plainFlat;
     readonly Raylib_cs.Texture2D white;
 
     Camera[] cameras = new Camera[4];
@@ -82,8 +82,10 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
     {
         this.gpu = gpu;
         particles = new RaylibParticleDrawer(gpu);
-        textured = new SceneShader(true);
-        plain = new SceneShader(false);
+        textured = new SceneShader(true, true);
+        plain = new SceneShader(false, true);
+        texturedFlat = new SceneShader(true, false);
+        plainFlat = new SceneShader(false, false);
         white = textured.material.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
 
@@ -219,6 +221,8 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
     {
         SetSceneUniforms(textured);
         SetSceneUniforms(plain);
+        SetSceneUniforms(texturedFlat);
+        SetSceneUniforms(plainFlat);
     }
 
     void SetSceneUniforms(SceneShader s)
@@ -312,7 +316,7 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
     {
         Engine.Rendering.Mesh m = r.mesh!;
         if (m.coarse is { } coarse && nearest >= r.coarseDistance) m = coarse;
-        if (!gpu.TryGetMesh(m, out Raylib_cs.Mesh mesh)) return;
+        if (!gpu.TryGetMesh(m, out Raylib_cs.Mesh mesh, out bool flat)) return;
         Transform tf = r.transform;
         int version = tf.version;
         if (r.hostMatrixVersion != version)
@@ -321,8 +325,9 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
             r.hostMatrixVersion = version;
         }
         Material mat = r.sharedMaterial ?? DefaultMaterial;
-        // Most parts are plain colour: they take the shader build that neither passes uvs nor reads a texture.
-        SceneShader sh = mat.mainTexture is null ? plain : textured;
+        // Most parts are plain-coloured boxes: they take the shader build that passes no uvs, reads no
+        // texture and has no face to work out.
+        SceneShader sh = mat.mainTexture is null ? (flat ? plainFlat : plain) : (flat ? texturedFlat : textured);
         sh.material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.mainTexture is { } tex ? gpu.GetTexture(tex) : white;
         sh.material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRl(mat.color);
         if (sh.uv >= 0)
@@ -346,6 +351,8 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
     {
         textured.Dispose();
         plain.Dispose();
+        texturedFlat.Dispose();
+        plainFlat.Dispose();
         particles.Dispose();
     }
 }

@@ -3,26 +3,31 @@ namespace Engine.Hosts;
 /// <summary>
 /// The scene shader: one directional light (Lambert plus ambient), mostly flat normals for the
 /// faceted look, texture times colour, emission, and linear fog by distance from the eye.
-/// Attribute and uniform names are the ones raylib binds by itself. It comes in two builds: with
-/// a texture, and without one for the plain-coloured majority; on a CPU rasterizer every value
-/// passed from vertex to pixel costs setup for each triangle, and the texture read costs each pixel.
+/// Attribute and uniform names are the ones raylib binds by itself. It comes in builds with and
+/// without a texture (the plain-coloured majority) and with and without smoothing (meshes whose
+/// normals already lie flat on their faces, boxes and merged boxes, need not work out the face per
+/// pixel): on a CPU rasterizer every value passed from vertex to pixel costs setup for each
+/// triangle, and the texture read and the face's derivatives cost each pixel.
 /// </summary>
 internal static class RaylibShaderSource
 {
-    public static string Vertex(bool textured) => Header(textured) + VertexBody;
+    public static string Vertex(bool textured, bool smooth) => Header(textured, smooth) + VertexBody;
 
-    public static string Fragment(bool textured) => Header(textured) + FragmentBody;
+    public static string Fragment(bool textured, bool smooth) => Header(textured, smooth) + FragmentBody;
 
-    static string Header(bool textured) => textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n";
+    static string Header(bool textured, bool smooth) =>
+        "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (smooth ? "#define SMOOTH\n" : "");
 
     const string VertexBody = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matModel;
-        uniform mat4 matNormal;
         out vec3 fragPosition;
+        #ifdef SMOOTH
+        uniform mat4 matNormal;
         out vec3 fragNormal;
+        #endif
         #ifdef TEXTURED
         in vec2 vertexTexCoord;
         uniform vec4 uvTransform;   // xy scale, zw offset
@@ -32,7 +37,9 @@ internal static class RaylibShaderSource
         void main()
         {
             fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+        #ifdef SMOOTH
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+        #endif
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
         #endif
@@ -42,7 +49,9 @@ internal static class RaylibShaderSource
 
     const string FragmentBody = """
         in vec3 fragPosition;
+        #ifdef SMOOTH
         in vec3 fragNormal;
+        #endif
         #ifdef TEXTURED
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
@@ -72,6 +81,7 @@ internal static class RaylibShaderSource
             vec3 rgb = albedo.rgb;
             if (unlit == 0)
             {
+        #ifdef SMOOTH
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 vec3 face = cross(dFdx(fragPosition), dFdy(fragPosition));
@@ -81,6 +91,12 @@ internal static class RaylibShaderSource
                     if (dot(face, n) < 0.0) face = -face;
                     n = normalize(mix(n, face, 0.7));
                 }
+        #else
+                // Normals flat on their faces: the face itself, turned to the eye as the normal of
+                // the side in view would be.
+                vec3 n = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
+                if (dot(n, eyePosition - fragPosition) < 0.0) n = -n;
+        #endif
                 float lambert = max(dot(n, -lightDirection), 0.0);
                 rgb *= ambientColor + lightColor * lambert;
             }

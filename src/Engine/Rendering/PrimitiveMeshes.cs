@@ -35,7 +35,11 @@ internal static class PrimitiveMeshes
     public static bool HasCoarse(PrimitiveType kind) =>
         kind is PrimitiveType.Sphere or PrimitiveType.Cylinder or PrimitiveType.Capsule or PrimitiveType.Icosphere;
 
-    /// <summary>The same shape in far fewer triangles, for drawing far away: round shapes in 8 segments, the icosphere unsplit.</summary>
+    /// <summary>
+    /// The same shape in far fewer triangles, for drawing far away: round shapes in 8 segments, the
+    /// icosphere unsplit. Fewer corners on the same circle would shrink it, so it is widened to the
+    /// full shape's volume (round the axis for the upright shapes, whose height stays).
+    /// </summary>
     public static void BuildCoarse(PrimitiveType kind, out Vector3[] v, out Vector3[] n, out Vector2[] uv, out int[] t)
     {
         var b = new MeshBuilder();
@@ -48,6 +52,19 @@ internal static class PrimitiveMeshes
             default: throw new ArgumentException("no coarse version of " + kind);
         }
         b.ToArrays(out v, out n, out uv, out t);
+        Build(kind, out var fv, out _, out _, out var ft);
+        float ratio = Volume(fv, ft) / Volume(v, t);
+        bool upright = kind is PrimitiveType.Cylinder or PrimitiveType.Capsule;
+        float grow = upright ? MathF.Sqrt(ratio) : MathF.Cbrt(ratio);
+        var scale = upright ? new Vector3(grow, 1f, grow) : new Vector3(grow);
+        for (int i = 0; i < v.Length; i++) v[i] *= scale;
+    }
+
+    static float Volume(Vector3[] v, int[] t)
+    {
+        float sum = 0f;
+        for (int i = 0; i + 2 < t.Length; i += 3) sum += Vector3.Dot(v[t[i]], Vector3.Cross(v[t[i + 1]], v[t[i + 2]]));
+        return MathF.Abs(sum) / 6f;
     }
 
     static void Cube(MeshBuilder b)

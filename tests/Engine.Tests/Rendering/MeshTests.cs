@@ -176,10 +176,10 @@ public class MeshTests
         Assert.NotNull(coarse);
         Assert.True(coarse.triangles.Length <= full.triangles.Length * share, $"{kind}: {coarse.triangles.Length / 3} coarse triangles");
         Assert.True(Vector3.Distance(full.bounds.center, coarse.bounds.center) < 1e-3f);
-        // Fewer corners round the rim may sit a little inside the full outline, never outside it.
-        Vector3 lo = full.bounds.min, hi = full.bounds.max;
-        Assert.All(coarse.vertices, v => Assert.True(Vector3.Min(v - lo, hi - v).X > -1e-4f && Vector3.Min(v - lo, hi - v).Y > -1e-4f && Vector3.Min(v - lo, hi - v).Z > -1e-4f));
-        Assert.True(coarse.bounds.size.Y > full.bounds.size.Y * 0.85f && coarse.bounds.size.X > full.bounds.size.X * 0.85f);
+        // As big as the full shape seen from afar: the same volume, and no more than a few percent wider or shorter.
+        Assert.Equal(Volume(full), Volume(coarse), 3);
+        Assert.True(Vector3.Distance(full.bounds.size, coarse.bounds.size) < 0.1f, $"{kind}: {coarse.bounds.size} against {full.bounds.size}");
+        if (kind is PrimitiveType.Cylinder or PrimitiveType.Capsule) Assert.Equal(full.bounds.size.Y, coarse.bounds.size.Y, 4);
         Assert.Equal(-1, coarse.FindBadIndex());
         Assert.Equal(coarse.vertices.Length, coarse.normals.Length);
         Assert.Equal(coarse.vertices.Length, coarse.uv.Length);
@@ -194,6 +194,14 @@ public class MeshTests
         Assert.True(coarse.isReadOnly);
         Assert.Throws<InvalidOperationException>(() => full.coarse = null);
         Assert.Equal(Mesh.UnitCoarseFrom, full.coarseFrom);
+    }
+
+    static float Volume(Mesh m)
+    {
+        float sum = 0f;
+        for (int t = 0; t < m.triangles.Length; t += 3)
+            sum += Vector3.Dot(m.vertices[m.triangles[t]], Vector3.Cross(m.vertices[m.triangles[t + 1]], m.vertices[m.triangles[t + 2]]));
+        return sum / 6f;
     }
 
     [Fact]
