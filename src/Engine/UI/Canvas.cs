@@ -16,6 +16,7 @@ public sealed class Canvas : Behaviour
 {
     [NonSerialized] internal int sequence;
     [NonSerialized] RectTransform? rt;
+    [NonSerialized] internal HudLayout? hud;
 
     public int sortingOrder { get; set; }
 

@@ -148,6 +148,7 @@ public sealed partial class UiSystem : IFrameSystem
         {
             var c = order[i];
             c.PlaceRoot();
+            if (c.hud != null && c.hud.isActiveAndEnabled) c.hud.Solve(c.rectTransform.rect.size);
             LayoutNode(c.transform, default);
         }
     }

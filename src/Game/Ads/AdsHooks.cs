@@ -52,6 +52,11 @@ public static class AdsHooks
         label.color = Color.white;
         label.fontStyle = FontStyle.Bold;
         label.fontSize = 22;
+        // The screen's short-canvas arrangement: the button sits left of a smaller RESET.
+        var layout = canvas.gameObject.GetComponent<CompactLayout>();
+        Vector2 right = new(1f, 0.5f);
+        layout?.Move(button.rectTransform, right, right, new Vector2(-186f, 0f), new Vector2(172f, 44f));
+        layout?.Font(label, 17);
         button.interactable = false;
         button.gameObject.AddComponent<Rewarded_ad>().argu = AdSlots.Reward;
         button.gameObject.AddComponent<adAvailable>();
@@ -59,11 +64,13 @@ public static class AdsHooks
         var note = UiFactory.CreateImage("RewardNote", canvas, new Color(0.05f, 0.35f, 0.15f, 0.92f), new Vector2(600f, 64f));
         note.raycastTarget = false;
         note.rectTransform.anchoredPosition = new Vector2(0f, 180f);
+        layout?.Move(note.rectTransform, new(0.5f, 0.5f), new(0.5f, 0.5f), new Vector2(0f, 70f), new Vector2(580f, 56f));
         var noteText = UiFactory.CreateText("Text", note.transform, "+" + ScoreReward.Points + " SCORE. THANKS FOR WATCHING!", 26);
         noteText.color = Color.white;
         noteText.fontStyle = FontStyle.Bold;
         noteText.raycastTarget = false;
         noteText.rectTransform.Stretch();
+        layout?.Font(noteText, 22);
         note.gameObject.SetActive(false);
 
         var reward = canvas.gameObject.AddComponent<ScoreReward>();

@@ -89,11 +89,13 @@ public sealed class SettingsRuntime : IFrameSystem
         {
             if (!shown) return;
             var canvas = UiFactory.CreateCanvas("FpsCounter", 100);
+            canvas.gameObject.AddComponent<HudLayout>(); // grows with the UI scale like every screen
             EngineObject.DontDestroyOnLoad(canvas.gameObject);
             var back = UiFactory.CreateImage("Back", canvas.transform, new Color(0f, 0f, 0f, 0.55f), new System.Numerics.Vector2(96f, 30f));
             back.raycastTarget = false;
             var corner = new System.Numerics.Vector2(0f, 0f);
             back.rectTransform.Place(corner, corner, corner, new System.Numerics.Vector2(6f, 6f), new System.Numerics.Vector2(96f, 30f));
+            back.gameObject.AddComponent<HudBlock>();
             fpsText = UiFactory.CreateText("Fps", back.transform, "", 18);
             fpsText.color = Color.white;
             fpsText.raycastTarget = false;

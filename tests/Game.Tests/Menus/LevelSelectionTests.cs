@@ -134,6 +134,51 @@ public sealed class LevelSelectionTests : IDisposable
         Assert.Equal(3, Prefs.GetInt(PrefKeys.CurrentLevel));
     }
 
+    [Theory]
+    [InlineData(SceneNames.LevelSelectionATV, LevelSelectionTexts.FileAtv, 7, true)]     // the zig-zag laid out in one row
+    [InlineData(SceneNames.LevelSelectionShip, LevelSelectionTexts.FileShip, 6, false)]  // the picture strip, scaled
+    public void At_200_percent_the_arrow_keys_walk_the_strip_in_order_and_keep_the_level_in_sight(string scene, string file, int levels,
+        bool centresNewest)
+    {
+        Canvas.uiScale = 2f;
+        try
+        {
+            var open = new bool[levels];
+            Array.Fill(open, true);
+            screen.SaveProgress(file, open, new int[levels]);
+            var m = screen.Open(scene);
+            screen.Settle();
+            Rect view = m.GetComponent<ScrollRect>()!.viewport!.GetScreenRect();
+            Assert.True(view.height > 150f, "the strip has room between the bars: " + view);
+
+            void Press(Engine.Input.KeyCode k)
+            {
+                screen.host.Input.Press(k);
+                screen.host.Step(1);
+                screen.host.Input.Release(k);
+                screen.host.Step(1);
+            }
+            void Seen(int n)
+            {
+                Assert.Same(LevelSelectionScreen.Icon(n).btn, UiSystem.selected);
+                Rect r = LevelSelectionScreen.Icon(n).GetComponent<RectTransform>()!.GetScreenRect();
+                Assert.True(r.x >= view.x - 1f && r.xMax <= view.xMax + 1f && r.y >= view.y - 1f && r.yMax <= view.yMax + 1f,
+                    "level " + n + " at " + r + " outside the strip " + view);
+            }
+
+            Assert.Same(LevelSelectionScreen.Icon(levels).btn, UiSystem.selected); // the newest level has the focus
+            if (centresNewest) Seen(levels);
+            for (int n = levels - 1; n >= 1; n--)
+            {
+                Press(Engine.Input.KeyCode.LeftArrow);
+                Seen(n);
+            }
+            Press(Engine.Input.KeyCode.RightArrow);
+            Seen(2);
+        }
+        finally { Canvas.uiScale = 1f; }
+    }
+
     [Fact]
     public void Picking_an_unlocked_transport_level_stores_it_and_goes_to_loading()
     {

@@ -26,6 +26,10 @@ public sealed class AdStage : Behaviour
 
     /// <summary>Seconds before an interstitial's close button appears.</summary>
     public static float InterstitialCloseDelay = 3f;
+    /// <summary>Canvases shorter than this (units, the larger UI scales) get the compact card: a smaller
+    /// picture with the words beside and under it at full size.</summary>
+    const float CompactBelow = 700f;
+
     /// <summary>Length of a rewarded video in seconds.</summary>
     public static float VideoSeconds = 6f;
 
@@ -41,6 +45,8 @@ public sealed class AdStage : Behaviour
 
     Canvas cards = null!, bannerCanvas = null!;
     GameObject? card;
+    AdProduct? shownProduct;
+    bool cardCompact;
     Button? closeButton;
     Text? countdown, status;
     Image? progress;
@@ -76,13 +82,25 @@ public sealed class AdStage : Behaviour
     {
         cards = Child("AdCards", CardOrder);
         bannerCanvas = Child("AdBanners", BannerOrder);
+        cards.gameObject.GetComponent<HudLayout>()!.resized.AddListener(CardsResized);
     }
 
     Canvas Child(string name, int order)
     {
         var c = UiFactory.CreateCanvas(name, order);
         c.transform.SetParent(transform, false);
+        c.gameObject.AddComponent<HudLayout>(); // cards and banners grow with the UI scale
         return c;
+    }
+
+    // The window or the UI scale changed while a card is up: build it again for the new canvas.
+    void CardsResized(Vector2 size)
+    {
+        if (current == null || card == null || shownProduct == null || (size.Y < CompactBelow) == cardCompact) return;
+        Destroy(card);
+        BuildCard(current, shownProduct, size);
+        if (current.format == AdFormat.Rewarded) UpdateVideo();
+        else UpdateCountdown();
     }
 
     protected override void OnDestroy()
@@ -129,7 +147,8 @@ public sealed class AdStage : Behaviour
         savedAudioPause = AudioListener.pause;
         Time.timeScale = 0f;
         AudioListener.pause = true;
-        BuildCard(ad, AdProduct.For(ad.network.name, ad.unitId, shownTurn++));
+        shownProduct = AdProduct.For(ad.network.name, ad.unitId, shownTurn++);
+        BuildCard(ad, shownProduct, cards.rectTransform.rect.size);
         ad.isShowing = true;
         Debug.Log("Ad shown: " + ad.network.name + " " + (ad.format == AdFormat.Rewarded ? "rewarded video" : "interstitial"));
         ad.RaiseOpened();
@@ -197,33 +216,41 @@ public sealed class AdStage : Behaviour
         }
     }
 
-    void BuildCard(SimAd ad, AdProduct p)
+    void BuildCard(SimAd ad, AdProduct p, Vector2 canvasSize)
     {
+        bool c = cardCompact = canvasSize.Y > 0f && canvasSize.Y < CompactBelow;
         var shade = UiFactory.CreateImage("AdCard", cards.transform, new Color(0f, 0f, 0f, 0.8f));
         shade.rectTransform.Stretch();
         shade.gameObject.AddComponent<ModalPanel>();
         card = shade.gameObject;
         bool video = ad.format == AdFormat.Rewarded;
 
-        var box = UiFactory.CreateImage("Box", shade.transform, Color.Hex(0x11161F), new Vector2(860f, 640f));
+        var box = UiFactory.CreateImage("Box", shade.transform, Color.Hex(0x11161F), c ? new Vector2(616f, 336f) : new Vector2(860f, 640f));
+        box.gameObject.AddComponent<HudBlock>().modal = true;
         var art = UiFactory.CreateRect("Art", box.transform, new Vector2(820f, 461f)).gameObject.AddComponent<RawImage>();
         art.texture = AdArt.Scene(p);
         art.raycastTarget = false;
-        art.rectTransform.Place(new(0.5f, 1f), new(0.5f, 1f), new(0.5f, 1f), new Vector2(0f, -20f), new Vector2(820f, 461f));
+        if (c) art.rectTransform.Place(new(0f, 1f), new(0f, 1f), new(0f, 1f), new Vector2(12f, -12f), new Vector2(368f, 207f));
+        else art.rectTransform.Place(new(0.5f, 1f), new(0.5f, 1f), new(0.5f, 1f), new Vector2(0f, -20f), new Vector2(820f, 461f));
 
         var badge = UiFactory.CreateImage("AdBadge", art.transform, Color.Hex(0xF1C40F), new Vector2(64f, 30f));
         badge.rectTransform.Place(new(0f, 1f), new(0f, 1f), new(0f, 1f), new Vector2(12f, -12f), new Vector2(64f, 30f));
         Label(badge.transform, "AD", 20, Color.Hex(0x1B1B1B), Vector2.Zero, new Vector2(64f, 30f), TextAnchor.MiddleCenter, bold: true);
-        var by = UiFactory.CreateImage("Network", art.transform, ad.network.brand.WithAlpha(0.9f), new Vector2(330f, 30f));
-        by.rectTransform.Place(new(0f, 1f), new(0f, 1f), new(0f, 1f), new Vector2(84f, -12f), new Vector2(330f, 30f));
-        Label(by.transform, (ad.network.testMode ? "Test ad by " : "Advertisement by ") + ad.network.name, 18, Color.white,
-            Vector2.Zero, new Vector2(330f, 30f), TextAnchor.MiddleCenter);
+        var byWidth = c ? 280f : 330f;
+        var by = UiFactory.CreateImage("Network", art.transform, ad.network.brand.WithAlpha(0.9f), new Vector2(byWidth, 30f));
+        by.rectTransform.Place(new(0f, 1f), new(0f, 1f), new(0f, 1f), new Vector2(c ? 80f : 84f, -12f), new Vector2(byWidth, 30f));
+        Label(by.transform, (ad.network.testMode ? "Test ad by " : "Advertisement by ") + ad.network.name, c ? 16 : 18, Color.white,
+            Vector2.Zero, new Vector2(byWidth, 30f), TextAnchor.MiddleCenter);
 
-        Label(box.transform, p.title, 40, Color.white, new Vector2(40f, -500f), new Vector2(560f, 48f), TextAnchor.MiddleLeft, bold: true);
-        Label(box.transform, p.tagline, 22, new Color(0.78f, 0.82f, 0.9f), new Vector2(40f, -546f), new Vector2(560f, 30f), TextAnchor.MiddleLeft);
+        // Compact: the words under the picture span the card, the install button stands beside the picture.
+        Label(box.transform, p.title, c ? 30 : 40, Color.white, c ? new Vector2(12f, -224f) : new Vector2(40f, -500f),
+            c ? new Vector2(592f, 36f) : new Vector2(560f, 48f), TextAnchor.MiddleLeft, bold: true);
+        Label(box.transform, p.tagline, c ? 18 : 22, new Color(0.78f, 0.82f, 0.9f), c ? new Vector2(12f, -262f) : new Vector2(40f, -546f),
+            c ? new Vector2(592f, 26f) : new Vector2(560f, 30f), TextAnchor.MiddleLeft);
         var install = UiFactory.CreateImage("Install", box.transform, p.accent, new Vector2(200f, 60f));
         install.raycastTarget = false;
-        install.rectTransform.Place(new(1f, 1f), new(1f, 1f), new(1f, 1f), new Vector2(-40f, -496f), new Vector2(200f, 60f));
+        install.rectTransform.Place(new(1f, 1f), new(1f, 1f), new(1f, 1f), c ? new Vector2(-12f, -110f) : new Vector2(-40f, -496f),
+            new Vector2(200f, 60f));
         Label(install.transform, "INSTALL", 26, Color.Hex(0x1B1B1B), Vector2.Zero, new Vector2(200f, 60f), TextAnchor.MiddleCenter, bold: true);
 
         closeButton = UiFactory.CreateButton("Close", box.transform, video ? "CLOSE" : "X", new Vector2(video ? 120f : 56f, 48f));
@@ -232,28 +259,32 @@ public sealed class AdStage : Behaviour
         closeText.color = Color.white;
         closeText.fontStyle = FontStyle.Bold;
         closeText.fontSize = 24;
-        closeButton.rectTransform.Place(new(1f, 1f), new(1f, 1f), new(1f, 1f), new Vector2(-30f, -30f), closeButton.rectTransform.sizeDelta);
+        closeButton.rectTransform.Place(new(1f, 1f), new(1f, 1f), new(1f, 1f), c ? new Vector2(-12f, -12f) : new Vector2(-30f, -30f),
+            closeButton.rectTransform.sizeDelta);
         closeButton.onClick.AddListener(CloseClicked);
 
         if (video)
         {
             var track = UiFactory.CreateImage("Track", box.transform, new Color(1f, 1f, 1f, 0.15f), new Vector2(780f, 12f));
             track.raycastTarget = false;
-            track.rectTransform.Place(new(0.5f, 1f), new(0.5f, 1f), new(0.5f, 1f), new Vector2(0f, -590f), new Vector2(780f, 12f));
+            track.rectTransform.Place(new(0.5f, 1f), new(0.5f, 1f), new(0.5f, 1f), c ? new Vector2(0f, -294f) : new Vector2(0f, -590f),
+                c ? new Vector2(592f, 10f) : new Vector2(780f, 12f));
             progress = UiFactory.CreateImage("Progress", track.transform, p.accent);
             progress.raycastTarget = false;
             progress.rectTransform.Stretch();
             progress.type = Image.Type.Filled;
             progress.fillMethod = Image.FillMethod.Horizontal;
             progress.fillAmount = 0f;
-            status = Label(box.transform, "", 20, Color.white, new Vector2(40f, -606f), new Vector2(780f, 28f), TextAnchor.MiddleLeft);
+            status = Label(box.transform, "", c ? 18 : 20, Color.white, c ? new Vector2(12f, -306f) : new Vector2(40f, -606f),
+                c ? new Vector2(592f, 24f) : new Vector2(780f, 28f), TextAnchor.MiddleLeft);
             UiSystem.selected = closeButton;
         }
         else
         {
             closeButton.gameObject.SetActive(false);
             var ring = UiFactory.CreateImage("Countdown", box.transform, new Color(0f, 0f, 0f, 0.7f), new Vector2(48f, 48f));
-            ring.rectTransform.Place(new(1f, 1f), new(1f, 1f), new(1f, 1f), new Vector2(-34f, -30f), new Vector2(48f, 48f));
+            ring.rectTransform.Place(new(1f, 1f), new(1f, 1f), new(1f, 1f), c ? new Vector2(-16f, -12f) : new Vector2(-34f, -30f),
+                new Vector2(48f, 48f));
             countdown = Label(ring.transform, "", 26, Color.white, Vector2.Zero, new Vector2(48f, 48f), TextAnchor.MiddleCenter, bold: true);
             UpdateCountdown();
         }

@@ -50,19 +50,27 @@ public sealed class LinkNotice : Behaviour
         var canvas = UiFactory.CreateCanvas(ObjectName, SortingOrder);
         DontDestroyOnLoad(canvas.gameObject);
         instance = canvas.gameObject.AddComponent<LinkNotice>();
-        instance.Build(canvas.transform);
+        instance.Build(canvas.transform, CompactLayout.On(canvas));
     }
 
-    void Build(Transform root)
+    void Build(Transform root, CompactLayout layout)
     {
         var size = new Vector2(820f, 150f);
+        Vector2 top = new(0.5f, 1f), bottom = new(0.5f, 0f);
         var bg = UiFactory.CreateImage("Panel", root, new Color(0.05f, 0.07f, 0.12f, 0.96f), size);
         MenuStyle.At(bg.rectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), size);
+        bg.gameObject.AddComponent<HudBlock>().modal = true;
+        layout.Move(bg.rectTransform, bottom, bottom, new Vector2(0f, 12f), new Vector2(616f, 150f));
         var title = MenuStyle.Label("Title", bg.transform, HudTexts.LinkNotOpened, 22, MenuStyle.TextDim, new Vector2(780f, 32f));
         MenuStyle.At(title.rectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(780f, 32f));
+        layout.Move(title.rectTransform, top, top, new Vector2(0f, -10f), new Vector2(588f, 32f));
         address = MenuStyle.Label("Address", bg.transform, "", 24, MenuStyle.TextLight, new Vector2(780f, 36f));
         address.fontStyle = FontStyle.Bold;
         MenuStyle.At(address.rectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -46f), new Vector2(780f, 36f));
+        layout.Move(address.rectTransform, top, top, new Vector2(0f, -46f), new Vector2(588f, 36f));
+        address.resizeTextForBestFit = true; // a long address gets smaller rather than wrap out of its line
+        address.resizeTextMinSize = 12;
+        address.resizeTextMaxSize = 24;
 
         copyButton = MenuStyle.BigButton("CopyLink", bg.transform, HudTexts.CopyLink, new Vector2(200f, 48f), MenuStyle.Accent);
         MenuStyle.At(copyButton.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-110f, 12f), new Vector2(200f, 48f));

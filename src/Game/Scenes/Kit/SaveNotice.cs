@@ -44,23 +44,35 @@ public sealed class SaveNotice : Behaviour
         var canvas = UiFactory.CreateCanvas(ObjectName, SortingOrder);
         DontDestroyOnLoad(canvas.gameObject);
         instance = canvas.gameObject.AddComponent<SaveNotice>();
-        instance.Build(canvas.transform);
+        instance.Build(canvas.transform, CompactLayout.On(canvas));
     }
 
-    void Build(Transform root)
+    void Build(Transform root, CompactLayout layout)
     {
+        Vector2 top = new(0.5f, 1f), left = new(0f, 0.5f), bottom = new(0.5f, 0f);
         // Nearly opaque, so the scene's own titles do not show through the words.
         var bg = UiFactory.CreateImage("Panel", root, new Color(0.05f, 0.07f, 0.12f, 0.94f), new Vector2(900f, 86f));
         bg.raycastTarget = false;
         MenuStyle.At(bg.rectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -112f), new Vector2(900f, 86f));
+        bg.gameObject.AddComponent<HudBlock>();
+        // Short canvases: just under the screens' shorter top bars, narrower, the words fitted to two lines at most.
+        layout.Move(bg.rectTransform, top, top, new Vector2(0f, -72f), new Vector2(616f, 96f));
         var stripe = UiFactory.CreateImage("Stripe", bg.transform, MenuStyle.Danger, new Vector2(10f, 86f));
         stripe.raycastTarget = false;
         MenuStyle.At(stripe.rectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(10f, 86f));
+        layout.Move(stripe.rectTransform, left, left, Vector2.Zero, new Vector2(10f, 96f));
         line = MenuStyle.Label("Text", bg.transform, "", 24, MenuStyle.TextLight, new Vector2(860f, 40f));
         line.fontStyle = FontStyle.Bold;
         MenuStyle.At(line.rectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(6f, -8f), new Vector2(860f, 40f));
+        layout.Move(line.rectTransform, top, top, new Vector2(6f, -4f), new Vector2(584f, 54f));
+        line.resizeTextMinSize = 14;
+        line.resizeTextMaxSize = 24;
         var detail = MenuStyle.Label("Detail", bg.transform, HudTexts.NotSavedDetail, 18, MenuStyle.TextDim, new Vector2(860f, 28f));
         MenuStyle.At(detail.rectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(6f, 10f), new Vector2(860f, 28f));
+        layout.Move(detail.rectTransform, bottom, bottom, new Vector2(6f, 6f), new Vector2(584f, 28f));
+        detail.resizeTextMinSize = 12;
+        detail.resizeTextMaxSize = 18;
+        layout.arranged.AddListener(_ => line.resizeTextForBestFit = detail.resizeTextForBestFit = layout.compact);
         panel = bg.gameObject;
         panel.SetActive(false);
     }

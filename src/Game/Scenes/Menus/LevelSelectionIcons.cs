@@ -170,7 +170,7 @@ public static class LevelSelectionIcons
     }
 
     /// <summary>Dots leading from each level to the next, under the tiles.</summary>
-    public static void Trail(Transform content, int count, bool zigzag, Color color)
+    public static void Trail(Transform content, int count, bool zigzag, Color color, float? rowY = null)
     {
         var dot = LevelSelectionArt.Circle(12);
         Vector2 half = zigzag ? new Vector2(TileSize, TileSize) * 0.5f + new Vector2(6f, 6f)
@@ -178,6 +178,7 @@ public static class LevelSelectionIcons
         for (int n = 1; n < count; n++)
         {
             Vector2 a = zigzag ? ZigzagCentre(n) : PictureCentre(n), b = zigzag ? ZigzagCentre(n + 1) : PictureCentre(n + 1);
+            if (rowY is float y) a.Y = b.Y = y; // the zig-zag laid out in one row at that height
             float length = Vector2.Distance(a, b);
             for (float d = 0f; d <= length; d += 15f)
             {

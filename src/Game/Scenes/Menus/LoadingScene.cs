@@ -35,6 +35,10 @@ public static class LoadingScene
 
         var card = LevelSelectionIcons.Image("Card", canvas.transform, LevelSelectionArt.Rounded(640, 300, 28), MenuStyle.Panel);
         LevelSelectionIcons.Place(card, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 300f));
+        card.gameObject.AddComponent<HudBlock>();
+        // At 640 units across the card would touch the window's sides: a little narrower there.
+        var half = new Vector2(0.5f, 0.5f);
+        CompactLayout.On(canvas).Move(card.rectTransform, half, half, Vector2.Zero, new Vector2(600f, 300f));
 
         int level = Prefs.GetInt(PrefKeys.CurrentLevel);
         if (level > 0)

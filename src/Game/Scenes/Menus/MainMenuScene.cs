@@ -13,7 +13,8 @@ namespace Game.Scenes.Menus;
 /// <summary>
 /// The title screen: the transporter and the cargo plane on the apron behind, the game's name,
 /// one big button per mode, steering method and volume, rate / more games / quit, and the
-/// privacy panel on top until the player agrees.
+/// privacy panel on top until the player agrees. On the short canvases of the larger UI scales the
+/// modes stand in one column at the right, the settings and the footer under the title at the left.
 /// </summary>
 public static class MainMenuScene
 {
@@ -24,31 +25,50 @@ public static class MainMenuScene
         BuildBackdrop();
         var canvas = UiFactory.CreateCanvas("Canvas");
         var menu = canvas.gameObject.AddComponent<MainMenu>();
+        var layout = CompactLayout.On(canvas);
 
-        var title = MenuStyle.Label("Title", canvas.transform, "CARGO RUSH", MenuStyle.TitleSize, MenuStyle.Accent,
+        // The name and the line under it: one block at the top left.
+        var heading = UiFactory.CreateRect("Heading", canvas.transform);
+        MenuStyle.At(heading, TopLeft, TopLeft, new Vector2(48f, -36f), new Vector2(644f, 126f));
+        Block(heading);
+        layout.Move(heading, TopLeft, TopLeft, new Vector2(16f, -6f), new Vector2(320f, 84f));
+        var title = MenuStyle.Label("Title", heading.transform, "CARGO RUSH", MenuStyle.TitleSize, MenuStyle.Accent,
             new Vector2(640f, 90f), TextAnchor.MiddleLeft);
         title.fontStyle = FontStyle.Bold;
-        MenuStyle.At(title.rectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(48f, -36f), new Vector2(640f, 90f));
-        var sub = MenuStyle.Label("Subtitle", canvas.transform, "Load it. Haul it. Fly it. Deliver it.", MenuStyle.BodySize + 4,
+        MenuStyle.At(title.rectTransform, TopLeft, TopLeft, Vector2.Zero, new Vector2(640f, 90f));
+        layout.Move(title.rectTransform, TopLeft, TopLeft, Vector2.Zero, new Vector2(318f, 58f));
+        layout.Font(title, 48);
+        var sub = MenuStyle.Label("Subtitle", heading.transform, "Load it. Haul it. Fly it. Deliver it.", MenuStyle.BodySize + 4,
             MenuStyle.TextLight, new Vector2(640f, 40f), TextAnchor.MiddleLeft);
-        MenuStyle.At(sub.rectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(52f, -122f), new Vector2(640f, 40f));
+        MenuStyle.At(sub.rectTransform, TopLeft, TopLeft, new Vector2(4f, -86f), new Vector2(640f, 40f));
+        layout.Move(sub.rectTransform, TopLeft, TopLeft, new Vector2(2f, -56f), new Vector2(316f, 26f));
+        layout.Font(sub, 18);
 
-        var first = BuildModes(canvas.transform, menu);
-        BuildSettings(canvas.transform, menu);
-        BuildFooter(canvas.transform, menu);
-        BuildPrivacy(canvas.transform);
+        var first = BuildModes(canvas.transform, menu, layout);
+        BuildSettings(canvas.transform, menu, layout);
+        BuildFooter(canvas.transform, menu, layout);
+        BuildPrivacy(canvas.transform, layout);
         canvas.gameObject.AddComponent<FocusOnStart>().target = first;
         Game.Ads.AdsHooks.AttachToMainMenu(canvas.gameObject);
     }
 
-    static Button BuildModes(Transform parent, MainMenu menu)
+    static readonly Vector2 TopLeft = new(0f, 1f), Top = new(0.5f, 1f), Right = new(1f, 0.5f);
+
+    /// <summary>A top-level part of the screen that the canvas's layout keeps in the window and apart.</summary>
+    static void Block(RectTransform rt, bool modal = false) => rt.gameObject.AddComponent<HudBlock>().modal = modal;
+
+    static Button BuildModes(Transform parent, MainMenu menu, CompactLayout layout)
     {
         var column = UiFactory.CreateImage("Modes", parent, MenuStyle.Panel, new Vector2(400f, 560f));
         MenuStyle.At(column.rectTransform, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-40f, 10f),
             new Vector2(400f, 560f));
+        Block(column.rectTransform);
+        layout.Move(column.rectTransform, Right, Right, new Vector2(-12f, 0f), new Vector2(280f, 330f));
         var head = MenuStyle.Label("Heading", column.transform, "CHOOSE A MISSION", MenuStyle.BodySize, MenuStyle.TextDim,
             new Vector2(360f, 36f));
         MenuStyle.At(head.rectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(360f, 36f));
+        layout.Move(head.rectTransform, Top, Top, new Vector2(0f, -4f), new Vector2(260f, 30f));
+        layout.Font(head, 18);
 
         (string label, Action play, uint colour)[] modes =
         {
@@ -66,29 +86,40 @@ public static class MainMenuScene
                 Color.Hex(modes[i].colour));
             MenuStyle.At(b.rectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -62f - i * 82f),
                 new Vector2(340f, 66f));
+            layout.Move(b.rectTransform, Top, Top, new Vector2(0f, -36f - i * 48f), new Vector2(256f, 42f));
+            layout.Font(b.GetComponentInChildren<Text>()!, 22);
             b.onClick.AddListener(modes[i].play);
             first ??= b;
         }
         return first!;
     }
 
-    static void BuildSettings(Transform parent, MainMenu menu)
+    static void BuildSettings(Transform parent, MainMenu menu, CompactLayout layout)
     {
         var panel = UiFactory.CreateImage("Settings", parent, MenuStyle.Panel, new Vector2(460f, 220f));
         MenuStyle.At(panel.rectTransform, Vector2.Zero, Vector2.Zero, new Vector2(40f, 96f), new Vector2(460f, 220f));
+        Block(panel.rectTransform);
+        layout.Move(panel.rectTransform, Vector2.Zero, Vector2.Zero, new Vector2(12f, 64f), new Vector2(324f, 150f));
 
         var steer = MenuStyle.Label("SteeringLabel", panel.transform, "STEERING", MenuStyle.BodySize, MenuStyle.TextDim,
             new Vector2(140f, 40f), TextAnchor.MiddleLeft);
         MenuStyle.At(steer.rectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f, -22f), new Vector2(140f, 40f));
+        layout.Move(steer.rectTransform, TopLeft, TopLeft, new Vector2(12f, -12f), new Vector2(100f, 36f));
+        layout.Font(steer, 18);
         menu.Menul_btn = SettingButton("ButtonsSteering", panel.transform, "Buttons", new Vector2(170f, -20f), menu.Buttons);
         menu.Steering_btn = SettingButton("WheelSteering", panel.transform, "Wheel", new Vector2(310f, -20f), menu.Steering);
+        layout.Move(menu.Menul_btn.rectTransform, TopLeft, TopLeft, new Vector2(112f, -10f), new Vector2(98f, 40f));
+        layout.Move(menu.Steering_btn.rectTransform, TopLeft, TopLeft, new Vector2(216f, -10f), new Vector2(98f, 40f));
         SteeringChoice.ShowCurrent(CarSettings.Instance, menu.Menul_btn, menu.Steering_btn);
 
         var vol = MenuStyle.Label("VolumeLabel", panel.transform, "VOLUME", MenuStyle.BodySize, MenuStyle.TextDim,
             new Vector2(140f, 40f), TextAnchor.MiddleLeft);
         MenuStyle.At(vol.rectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f, -100f), new Vector2(140f, 40f));
+        layout.Move(vol.rectTransform, TopLeft, TopLeft, new Vector2(12f, -56f), new Vector2(100f, 36f));
+        layout.Font(vol, 18);
         var slider = UiFactory.CreateSlider("SoundBtn", panel.transform, new Vector2(270f, 26f));
         MenuStyle.At(slider.rectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(170f, -107f), new Vector2(270f, 26f));
+        layout.Move(slider.rectTransform, TopLeft, TopLeft, new Vector2(112f, -61f), new Vector2(200f, 26f));
         slider.minValue = 0f;
         slider.maxValue = 1f;
         slider.SetValueWithoutNotify(AudioListener.volume);
@@ -98,6 +129,8 @@ public static class MainMenuScene
         var all = SettingsButton.AddTo(panel.transform, new Vector2(0f, 14f));
         all.GetComponentInChildren<Text>()!.fontSize = MenuStyle.BodySize;
         all.rectTransform.sizeDelta = new Vector2(420f, 48f);
+        layout.Move(all.rectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(300f, 42f));
+        layout.Font(all.GetComponentInChildren<Text>()!, 20);
     }
 
     static Button SettingButton(string name, Transform parent, string label, Vector2 topLeft, Action click)
@@ -109,8 +142,14 @@ public static class MainMenuScene
         return b;
     }
 
-    static void BuildFooter(Transform parent, MainMenu menu)
+    static void BuildFooter(Transform parent, MainMenu menu, CompactLayout layout)
     {
+        // One block for the row, so the layout keeps it clear of the panels as a whole.
+        var row = UiFactory.CreateRect("Footer", parent);
+        MenuStyle.At(row, Vector2.Zero, Vector2.Zero, new Vector2(40f, 30f), new Vector2(460f, 52f));
+        Block(row);
+        layout.Move(row, Vector2.Zero, Vector2.Zero, new Vector2(12f, 12f), new Vector2(324f, 42f));
+        float[] compactX = [0f, 90f, 240f], compactW = [84f, 144f, 84f];
         (string label, Action click, uint colour)[] items =
         {
             ("RATE", menu.rateUrl, 0x27AE60),
@@ -119,14 +158,17 @@ public static class MainMenuScene
         };
         for (int i = 0; i < items.Length; i++)
         {
-            var b = MenuStyle.BigButton("Footer" + i, parent, items[i].label, new Vector2(146f, 52f), Color.Hex(items[i].colour));
-            b.GetComponentInChildren<Text>()!.fontSize = MenuStyle.BodySize;
-            MenuStyle.At(b.rectTransform, Vector2.Zero, Vector2.Zero, new Vector2(40f + i * 157f, 30f), new Vector2(146f, 52f));
+            var b = MenuStyle.BigButton("Footer" + i, row.transform, items[i].label, new Vector2(146f, 52f), Color.Hex(items[i].colour));
+            var label = b.GetComponentInChildren<Text>()!;
+            label.fontSize = MenuStyle.BodySize;
+            MenuStyle.At(b.rectTransform, Vector2.Zero, Vector2.Zero, new Vector2(i * 157f, 0f), new Vector2(146f, 52f));
+            layout.Move(b.rectTransform, Vector2.Zero, Vector2.Zero, new Vector2(compactX[i], 0f), new Vector2(compactW[i], 42f));
+            layout.Font(label, 20);
             b.onClick.AddListener(items[i].click);
         }
     }
 
-    static void BuildPrivacy(Transform parent)
+    static void BuildPrivacy(Transform parent, CompactLayout layout)
     {
         var holder = new GameObject("Privacy");
         holder.transform.SetParent(parent, false);
@@ -138,16 +180,21 @@ public static class MainMenuScene
         comp.priv_Policy = shade.gameObject;
         shade.gameObject.AddComponent<ModalPanel>();
         var box = UiFactory.CreateImage("Box", shade.transform, Color.Hex(0x16263A), new Vector2(720f, 360f));
+        Block(box.rectTransform, modal: true);
+        layout.Move(box.rectTransform, Centre, Centre, Vector2.Zero, new Vector2(600f, 330f));
         var head = MenuStyle.Label("Heading", box.transform, "Your privacy", MenuStyle.HeadingSize, MenuStyle.Accent,
             new Vector2(640f, 60f));
         head.fontStyle = FontStyle.Bold;
         MenuStyle.At(head.rectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(640f, 60f));
+        layout.Move(head.rectTransform, Top, Top, new Vector2(0f, -14f), new Vector2(560f, 48f));
+        layout.Font(head, 34);
         var body = MenuStyle.Label("Body", box.transform,
             "CargoRush keeps your progress and settings on this computer. Ads shown in the game come from " +
             "advertising partners. Please read our privacy policy and agree to continue.",
             MenuStyle.BodySize, MenuStyle.TextLight, new Vector2(640f, 150f), TextAnchor.UpperCenter);
         body.wordWrap = true;
         MenuStyle.At(body.rectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(640f, 150f));
+        layout.Move(body.rectTransform, Top, Top, new Vector2(0f, -70f), new Vector2(560f, 170f));
 
         (string label, Action click, uint colour)[] buttons =
         {
@@ -162,6 +209,8 @@ public static class MainMenuScene
             b.GetComponentInChildren<Text>()!.fontSize = MenuStyle.BodySize + 2;
             MenuStyle.At(b.rectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2((i - 1) * 220f, 30f),
                 new Vector2(200f, 56f));
+            layout.Move(b.rectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2((i - 1) * 190f, 20f),
+                new Vector2(176f, 50f));
             b.onClick.AddListener(buttons[i].click);
             if (buttons[i].click == comp.Agree) b.gameObject.AddComponent<FocusWhenShown>();
         }

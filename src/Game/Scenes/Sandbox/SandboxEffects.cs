@@ -52,6 +52,7 @@ public static class SandboxEffects
     static void BuildMarkers(Transform crate, Transform brazier, Transform depot)
     {
         var canvas = UiFactory.CreateCanvas("Markers", -1);
+        canvas.gameObject.AddComponent<HudLayout>();
         Label(canvas.transform, "Crate", crate, new Vector3(0f, 1.6f, 0f));
         Label(canvas.transform, "Fire", brazier, new Vector3(0f, 3.4f, 0f));
 
@@ -73,6 +74,7 @@ public static class SandboxEffects
         var back = UiFactory.CreateImage("HintPanel", canvas.transform, new Color(0f, 0f, 0f, 0.5f), new Vector2(240f, 40f));
         back.raycastTarget = false;
         back.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(240f, 40f));
+        back.gameObject.AddComponent<HudBlock>();
         var hint = UiFactory.CreateText("ExplosionHint", back.transform, ExplosionHint, 24, TextAnchor.MiddleCenter, new Vector2(240f, 40f));
         hint.fontStyle = FontStyle.Bold;
         hint.raycastTarget = false;

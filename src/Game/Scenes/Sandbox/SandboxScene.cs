@@ -46,9 +46,11 @@ public static class SandboxScene
     static void BuildPanel(Spinner spinner)
     {
         var canvas = UiFactory.CreateCanvas("Canvas");
+        canvas.gameObject.AddComponent<HudLayout>();
         var panel = UiFactory.CreateImage("Panel", canvas.transform, new Color(0f, 0f, 0f, 0.55f), new Vector2(380f, 230f));
         panel.rectTransform.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -24f),
             new Vector2(380f, 230f));
+        panel.gameObject.AddComponent<HudBlock>();
 
         var title = UiFactory.CreateText("Title", panel.transform, "CargoRush sandbox", 30);
         title.fontStyle = FontStyle.Bold;
