@@ -3,7 +3,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// Detail the player trades for speed, applied by the drawer to every camera at once: draw distances
 /// (far plane and layer cull distances) and the fog end are scaled, and scenery on the detail layers
-/// (merged into cells, so it cannot be thinned piece by piece) is drawn only to a nearer distance.
+/// (merged into cells, so it cannot be thinned piece by piece) is drawn only to a nearer distance;
+/// round shapes switch to their coarse versions nearer by.
 /// </summary>
 public static class QualitySettings
 {
