@@ -19,8 +19,6 @@ internal sealed unsafe class RaylibGpuCache : IDisposable
         public Mesh mesh;
         public bool uploaded;
         public bool reportedBad;
-        /// <summary>Every corner's normal lies on its triangle's face (boxes, and what is merged from them).</summary>
-        public bool flat;
         public readonly WeakReference<EngineMesh> owner;
         public GpuMesh(EngineMesh m) => owner = new WeakReference<EngineMesh>(m);
     }
@@ -36,11 +34,8 @@ internal sealed unsafe class RaylibGpuCache : IDisposable
     readonly List<GpuMesh> meshes = new();
     readonly List<GpuTexture> textures = new();
 
-    /// <summary>
-    /// The GPU mesh for m, and whether its normals are all flat on their faces; false when it has
-    /// nothing drawable (no triangles, or bad indices).
-    /// </summary>
-    public bool TryGetMesh(EngineMesh m, out Mesh gpu, out bool flat)
+    /// <summary>The GPU mesh for m; false when it has nothing drawable (no triangles, or bad indices).</summary>
+    public bool TryGetMesh(EngineMesh m, out Mesh gpu)
     {
         var slot = m.hostHandle as GpuMesh;
         if (slot is null)
@@ -55,7 +50,6 @@ internal sealed unsafe class RaylibGpuCache : IDisposable
             Upload(m, slot);
         }
         gpu = slot.mesh;
-        flat = slot.flat;
         return slot.uploaded;
     }
 
@@ -114,7 +108,6 @@ internal sealed unsafe class RaylibGpuCache : IDisposable
             return;
         }
         Vector3[] n = m.normals.Length == v.Length ? m.normals : SmoothNormals(v, tris);
-        slot.flat = Flat(v, n, tris);
         Vector2[] uv = m.uv;
         bool hasUv = uv.Length == v.Length;
         int triCount = tris.Length / 3;
@@ -161,20 +154,6 @@ internal sealed unsafe class RaylibGpuCache : IDisposable
         Raylib.UploadMesh(ref gpu, false);
         slot.mesh = gpu;
         slot.uploaded = true;
-    }
-
-    static bool Flat(Vector3[] v, Vector3[] n, int[] tris)
-    {
-        for (int t = 0; t + 2 < tris.Length; t += 3)
-        {
-            int a = tris[t], b = tris[t + 1], c = tris[t + 2];
-            Vector3 face = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
-            float len = face.Length();
-            if (len < 1e-12f) continue;
-            face /= len;
-            if (Vector3.Dot(face, n[a]) < 0.9999f || Vector3.Dot(face, n[b]) < 0.9999f || Vector3.Dot(face, n[c]) < 0.9999f) return false;
-        }
-        return true;
     }
 
     static Vector3[] SmoothNormals(Vector3[] v, int[] tris)

@@ -14,7 +14,8 @@ namespace Engine.Hosts;
 /// Draws the 3D view: Camera.main into its viewport, then each enabled camera of higher depth
 /// (a minimap) into its own. Per camera: clear or sky, then the solid renderers near to far (the
 /// depth test then skips shading what they hide; on a CPU rasterizer that is a fifth of the frame),
-/// then the see-through ones back to front. Reuses its buffers, so a frame allocates nothing.
+/// then the see-through ones back to front; far round shapes in their coarse versions (vertices and
+/// triangle setup are the CPU rasterizer's main-thread cost). Reuses its buffers, so a frame allocates nothing.
 /// </summary>
 internal sealed unsafe class RaylibSceneDrawer : IDisposable
 {
@@ -30,43 +31,12 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
 
     static readonly Material DefaultMaterial = new() { name = "Default" };
 
-    /// <summary>One build of the scene shader and where its uniforms live.</summary>
-    sealed class SceneShader
-    {
-        public readonly Shader shader;
-        public RlMaterial material;
-        public readonly int uv, eye, lightDir, lightColor, ambient, emission, unlit, fogOn, fogColor, fogRange;
-
-        public SceneShader(bool textured, bool smooth)
-        {
-            shader = Raylib.LoadShaderFromMemory(RaylibShaderSource.Vertex(textured, smooth), RaylibShaderSource.Fragment(textured, smooth));
-            if (!Raylib.IsShaderValid(shader)) Debug.LogError("scene shader did not compile; drawing with raylib's default");
-            material = Raylib.LoadMaterialDefault();
-            material.Shader = shader;
-            uv = Raylib.GetShaderLocation(shader, "uvTransform");
-            eye = Raylib.GetShaderLocation(shader, "eyePosition");
-            lightDir = Raylib.GetShaderLocation(shader, "lightDirection");
-            lightColor = Raylib.GetShaderLocation(shader, "lightColor");
-            ambient = Raylib.GetShaderLocation(shader, "ambientColor");
-            emission = Raylib.GetShaderLocation(shader, "emissionColor");
-            unlit = Raylib.GetShaderLocation(shader, "unlit");
-            fogOn = Raylib.GetShaderLocation(shader, "fogEnabled");
-            fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-            fogRange = Raylib.GetShaderLocation(shader, "fogRange");
-        }
-
-        public void Dispose()
-        {
-            // The material's maps point at raylib's default texture, which raylib owns; free only ours.
-            Raylib.UnloadShader(shader);
-            Raylib.MemFree(material.Maps);
-        }
-    }
-
     readonly RaylibGpuCache gpu;
     readonly RaylibParticleDrawer particles;
-    readonly SceneShader textured, plain, texturedFlat, plainFlat;
+    readonly Shader shader;
+    RlMaterial material;
     readonly Raylib_cs.Texture2D white;
+    readonly int locUv, locLightDir, locLightColor, locAmbient, locEmission, locUnlit, locFogOn, locFogColor, locFogRange;
 
     Camera[] cameras = new Camera[4];
     SortItem[] solid = new SortItem[256];
@@ -82,11 +52,20 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
     {
         this.gpu = gpu;
         particles = new RaylibParticleDrawer(gpu);
-        textured = new SceneShader(true, true);
-        plain = new SceneShader(false, true);
-        texturedFlat = new SceneShader(true, false);
-        plainFlat = new SceneShader(false, false);
-        white = textured.material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        shader = Raylib.LoadShaderFromMemory(RaylibShaderSource.Vertex, RaylibShaderSource.Fragment);
+        if (!Raylib.IsShaderValid(shader)) Debug.LogError("scene shader did not compile; drawing with raylib's default");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        locUv = Raylib.GetShaderLocation(shader, "uvTransform");
+        locLightDir = Raylib.GetShaderLocation(shader, "lightDirection");
+        locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        locAmbient = Raylib.GetShaderLocation(shader, "ambientColor");
+        locEmission = Raylib.GetShaderLocation(shader, "emissionColor");
+        locUnlit = Raylib.GetShaderLocation(shader, "unlit");
+        locFogOn = Raylib.GetShaderLocation(shader, "fogEnabled");
+        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        locFogRange = Raylib.GetShaderLocation(shader, "fogRange");
     }
 
     public void Draw(int framebufferWidth, int framebufferHeight)
@@ -219,29 +198,19 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
 
     void SetSceneUniforms()
     {
-        SetSceneUniforms(textured);
-        SetSceneUniforms(plain);
-        SetSceneUniforms(texturedFlat);
-        SetSceneUniforms(plainFlat);
-    }
-
-    void SetSceneUniforms(SceneShader s)
-    {
         Light? light = RenderRegistry.MainLight();
         Vector3 dir = light is null ? new Vector3(0, -1, 0) : RaylibConvert.Mirror(Vector3.Normalize(light.direction));
         Vector3 lc = light is null ? Vector3.Zero : Rgb(light.color) * light.intensity;
         Vector3 amb = Rgb(RenderSettings.ambientLight);
-        Vector3 eye = RaylibConvert.Mirror(camPos);
         int fogOn = RenderSettings.fog ? 1 : 0;
         Vector3 fogColor = Rgb(RenderSettings.fogColor);
         var fogRange = new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance) * QualitySettings.fogDistanceScale;
-        Raylib.SetShaderValue(s.shader, s.eye, &eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s.shader, s.lightDir, &dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s.shader, s.lightColor, &lc, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s.shader, s.ambient, &amb, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s.shader, s.fogOn, &fogOn, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(s.shader, s.fogColor, &fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s.shader, s.fogRange, &fogRange, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, locLightDir, &dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locLightColor, &lc, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locAmbient, &amb, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locFogOn, &fogOn, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shader, locFogColor, &fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locFogRange, &fogRange, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>The renderers the camera sees, solid and see-through apart, with their distance.</summary>
@@ -314,9 +283,10 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
 
     void DrawOne(MeshRenderer r, float nearest)
     {
+        // Far away, round shapes (and merged meshes holding them) draw in fewer triangles.
         Engine.Rendering.Mesh m = r.mesh!;
         if (m.coarse is { } coarse && nearest >= r.coarseDistance) m = coarse;
-        if (!gpu.TryGetMesh(m, out Raylib_cs.Mesh mesh, out bool flat)) return;
+        if (!gpu.TryGetMesh(m, out Raylib_cs.Mesh mesh)) return;
         Transform tf = r.transform;
         int version = tf.version;
         if (r.hostMatrixVersion != version)
@@ -325,23 +295,17 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
             r.hostMatrixVersion = version;
         }
         Material mat = r.sharedMaterial ?? DefaultMaterial;
-        // Most parts are plain-coloured boxes: they take the shader build that passes no uvs, reads no
-        // texture and has no face to work out.
-        SceneShader sh = mat.mainTexture is null ? (flat ? plainFlat : plain) : (flat ? texturedFlat : textured);
-        sh.material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.mainTexture is { } tex ? gpu.GetTexture(tex) : white;
-        sh.material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRl(mat.color);
-        if (sh.uv >= 0)
-        {
-            Vector2 scale = mat.mainTextureScale, offset = mat.mainTextureOffset;
-            var uv = new Vector4(scale.X, scale.Y, offset.X, offset.Y);
-            Raylib.SetShaderValue(sh.shader, sh.uv, &uv, ShaderUniformDataType.Vec4);
-        }
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.mainTexture is { } tex ? gpu.GetTexture(tex) : white;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRl(mat.color);
+        Vector2 scale = mat.mainTextureScale, offset = mat.mainTextureOffset;
+        var uv = new Vector4(scale.X, scale.Y, offset.X, offset.Y);
         Vector3 emission = Rgb(mat.emission);
         int unlit = mat.unlit ? 1 : 0;
-        Raylib.SetShaderValue(sh.shader, sh.emission, &emission, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sh.shader, sh.unlit, &unlit, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shader, locUv, &uv, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, locEmission, &emission, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locUnlit, &unlit, ShaderUniformDataType.Int);
         if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(mesh, sh.material, r.hostMatrix);
+        Raylib.DrawMesh(mesh, material, r.hostMatrix);
         if (mat.doubleSided) Rlgl.EnableBackfaceCulling();
     }
 
@@ -349,10 +313,9 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
 
     public void Dispose()
     {
-        textured.Dispose();
-        plain.Dispose();
-        texturedFlat.Dispose();
-        plainFlat.Dispose();
+        // The material's maps point at raylib's default texture, which raylib owns; free only ours.
+        Raylib.UnloadShader(shader);
+        Raylib.MemFree(material.Maps);
         particles.Dispose();
     }
 }
