@@ -9,7 +9,7 @@ namespace Engine.Hosts;
 
 /// <summary>
 /// The window: a resizable 1280x720 "CargoRush" window (vsync, 4x MSAA when a graphics card draws it,
-/// F11 for borderless full screen) running the frame loop until the window closes or
+/// the full-screen button, F11 unless rebound, for borderless full screen) running the frame loop until the window closes or
 /// <see cref="ShouldQuit"/> says so. Each frame: input, simulation, the 3D view, the UI through
 /// <see cref="DrawUi"/>, then the end of the frame (destruction, scene loads).
 /// Raylib can open one window per process, so run one host at a time.
@@ -129,6 +129,7 @@ public sealed class RaylibHost : IHost
             Engine.Input.Input.SetSource(previousInput);
             InputSource = null;
             Tape = null;
+            RaylibMouseHook.WindowClosing();
             Raylib.CloseWindow();
         }
         return exitCode;
@@ -207,8 +208,6 @@ public sealed class RaylibHost : IHost
         while (!Raylib.WindowShouldClose() && !ShouldQuit())
         {
             InputSource!.Poll();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                Display.RequestWindowMode(Display.windowMode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed);
             if (Display.version != appliedDisplay) ApplyDisplay();
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -219,6 +218,9 @@ public sealed class RaylibHost : IHost
                 FollowTapeSize();
             }
             Runtime.Simulate(dt);
+            // The full-screen button (F11 unless rebound) is the input layer's, read in the frame it was pressed.
+            if (Engine.Input.Input.GetButtonDown(InputBindings.FullScreen))
+                Display.RequestWindowMode(Display.windowMode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed);
 
             Raylib.BeginDrawing();
             view.Draw(scene, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Display.renderScale);

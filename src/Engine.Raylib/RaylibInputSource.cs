@@ -23,6 +23,7 @@ public sealed class RaylibInputSource : IInputSource
     // raylib key number -> our key slot, for the keys pressed since the last poll.
     readonly int[] slotOfRaylibKey = new int[512];
     readonly bool[] mouse = new bool[3];
+    readonly QuickPresses quickClicks = new(3);
     readonly bool[] padButtons = new bool[Enum.GetValues<EngineButton>().Length];
     readonly float[] padAxes = new float[Enum.GetValues<EngineAxis>().Length];
 
@@ -41,6 +42,8 @@ public sealed class RaylibInputSource : IInputSource
             keyMap[(int)k] = rl;
             if (rl != KeyboardKey.Null && (int)rl < slotOfRaylibKey.Length && slotOfRaylibKey[(int)rl] == 0) slotOfRaylibKey[(int)rl] = (int)k;
         }
+        // Made once the window is open: the hook belongs to the window.
+        RaylibMouseHook.Install(quickClicks);
     }
 
     public bool IsKeyDown(KeyCode key)
@@ -81,6 +84,8 @@ public sealed class RaylibInputSource : IInputSource
         mouse[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         mouse[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         mouse[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        // Likewise a click pressed and released between two polls is down for this frame.
+        quickClicks.AddTo(mouse);
         MousePosition = Raylib.GetMousePosition();
         MouseWheel = Raylib.GetMouseWheelMove();
 

@@ -80,20 +80,7 @@ static class UiLayoutAudit
         return null;
     }
 
-    /// <summary>Active, and every canvas above it switched on.</summary>
-    static bool Shown(Transform t)
-    {
-        if (!t.gameObject.activeInHierarchy) return false;
-        bool canvas = false;
-        for (Transform? p = t; p != null; p = p.parent)
-        {
-            var c = p.gameObject.GetComponent<Canvas>();
-            if (c == null) continue;
-            if (!c.enabled) return false;
-            canvas = true;
-        }
-        return canvas;
-    }
+    static bool Shown(Transform t) => UiSystem.IsShown(t);
 
     /// <summary>Under a scroll view's mask: the view decides what shows, not the window.</summary>
     static bool Masked(Transform t, out Transform? mask)

@@ -36,7 +36,8 @@ public sealed class AudioSource : Behaviour
     [NonSerialized] float playhead;
     [NonSerialized] int voice = -1;
     [NonSerialized] bool voiceLoops;
-    [NonSerialized] OneShot[]? shots;
+    // Made with the source, so the first shot of a fight (an enemy's first hurt cry) allocates nothing.
+    [NonSerialized, KeptOnReuse] OneShot[]? shots = new OneShot[MaxOneShots];
     [NonSerialized] int shotCount;
     [NonSerialized] float sentVolume = -1f, sentPitch = -1f;
     [NonSerialized] bool sentPaused;

@@ -97,7 +97,7 @@ public static class Debug
             if (file != null)
             {
                 // One write per line, so no other process's line can land inside it.
-                byte[] bytes = System.Text.Encoding.UTF8.GetBytes(DateTime.Now.ToString("HH:mm:ss.fff") + " " + line + "\n");
+                var bytes = Stamped(line);
                 try
                 {
                     if (UnixFile.Supported) UnixFile.Write(file, bytes);
@@ -106,5 +106,25 @@ public static class Debug
                 catch (IOException) { file.Dispose(); file = null; }
             }
         }
+    }
+
+    // The file's line ("HH:mm:ss.fff line\n" in UTF-8) built in buffers kept from line to line, so logging
+    // in the middle of a fight allocates nothing. Called under the gate.
+    static char[] lineChars = new char[256];
+    static byte[] lineBytes = new byte[768];
+
+    static ReadOnlySpan<byte> Stamped(string line)
+    {
+        int need = 32 + line.Length;
+        if (lineChars.Length < need) lineChars = new char[need * 2];
+        var c = lineChars.AsSpan();
+        if (!DateTime.Now.TryFormat(c, out int n, "HH:mm:ss.fff")) n = 0;
+        c[n++] = ' ';
+        line.AsSpan().CopyTo(c[n..]);
+        n += line.Length;
+        c[n++] = '\n';
+        int max = System.Text.Encoding.UTF8.GetMaxByteCount(n);
+        if (lineBytes.Length < max) lineBytes = new byte[max * 2];
+        return lineBytes.AsSpan(0, System.Text.Encoding.UTF8.GetBytes(c[..n], lineBytes));
     }
 }

@@ -61,7 +61,11 @@ public sealed class HeadlessHost : IHost
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Runtime.RunFrame(tape?.NextFrame(FrameTime) ?? FrameTime, drawFrame);
+        for (int i = 0; i < frames; i++)
+        {
+            Input.Poll();
+            Runtime.RunFrame(tape?.NextFrame(FrameTime) ?? FrameTime, drawFrame);
+        }
     }
 
     /// <summary>Steps whole frames until at least the given seconds of real time have passed.</summary>

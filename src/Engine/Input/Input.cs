@@ -61,12 +61,19 @@ public static class Input
 
     public static IInputSource Source => source;
 
-    /// <summary>Reads devices from now on; the pointer movement restarts from the new source's position.</summary>
+    /// <summary>
+    /// Reads devices from now on; the pointer movement restarts from the new source's position, and what
+    /// the old source held is forgotten (what the new one holds on its first frame is a fresh press).
+    /// </summary>
     public static void SetSource(IInputSource s)
     {
         ArgumentNullException.ThrowIfNull(s);
+        if (ReferenceEquals(s, source)) return;
         source = s;
         havePointer = false;
+        Array.Clear(keyNow);
+        Array.Clear(padNow);
+        for (int i = 0; i < buttons.Count; i++) buttons[i].Now = false;
     }
 
     /// <summary>Forgets all state, on-screen presses and names added by on-screen controls; the source is kept.</summary>
@@ -236,8 +243,9 @@ public static class Input
     static InputBindings bindings = InputBindings.Defaults();
 
     /// <summary>
-    /// Rebuilds the virtual buttons and axes from the table. Held state starts over (a key held across the
-    /// change counts as pressed again); on-screen presses and axis values are dropped.
+    /// Rebuilds the virtual buttons and axes from the table; a default button the table lacks keeps its
+    /// defaults (the menus' buttons must always exist). A key held across the change is held, not pressed
+    /// again: the key just bound to "back" must not also go back. On-screen presses and axis values are dropped.
     /// </summary>
     public static void SetBindings(InputBindings table)
     {
@@ -246,8 +254,42 @@ public static class Input
         foreach (var b in table.Buttons) copy.Set(b with { Keys = [.. b.Keys], Pad = [.. b.Pad] });
         foreach (var a in table.Axes)
             copy.Set(a with { Positive = [.. a.Positive], Negative = [.. a.Negative], PositivePad = [.. a.PositivePad], NegativePad = [.. a.NegativePad] });
+        foreach (var d in InputBindings.Defaults().Buttons)
+            if (copy.FindButton(d.Name) == null) copy.Set(d);
         bindings = copy;
         BuildTables();
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var b = buttons[i];
+            b.Now = b.Prev = AnyDown(b.Keys, b.PadButtons);
+        }
+    }
+
+    /// <summary>
+    /// Whether one of the named button's keys (<paramref name="keys"/>) or pad buttons (<paramref name="pad"/>)
+    /// is held; on-screen presses do not count. False for an unknown name.
+    /// </summary>
+    internal static bool HeldOn(string name, bool keys, bool pad)
+    {
+        EnsureFresh();
+        if (!buttonIndex.TryGetValue(name, out int i)) return false;
+        var b = buttons[i];
+        return keys && AnyDown(b.Keys, []) || pad && AnyDown([], b.PadButtons);
+    }
+
+    /// <summary>One of the named button's keys or pad buttons went down this frame (a key held since before a rebinding did not).</summary>
+    internal static bool PressedOn(string name, bool keys, bool pad)
+    {
+        EnsureFresh();
+        if (!buttonIndex.TryGetValue(name, out int i)) return false;
+        var b = buttons[i];
+        if (keys)
+            foreach (var k in b.Keys)
+                if (keyNow[(int)k] && !keyPrev[(int)k]) return true;
+        if (pad)
+            foreach (var p in b.PadButtons)
+                if (padNow[(int)p] && !padPrev[(int)p]) return true;
+        return false;
     }
 
     // ---- the player's tuning ----
@@ -255,7 +297,7 @@ public static class Input
     /// <summary>Multiplies the pointer's "Mouse X"/"Mouse Y" (0.1..5).</summary>
     public static float mouseSensitivity { get => mouseGain; set => mouseGain = Tune(value, 0.1f, 5f, 1f); }
 
-    /// <summary>Multiplies the right stick's look rate (0.1..5).</summary>
+    /// <summary>Multiplies the right stick's look rate (0.1..5), and bends the other sticks' response (<see cref="Response"/>).</summary>
     public static float stickSensitivity { get => stickGain; set => stickGain = Tune(value, 0.1f, 5f, 1f); }
 
     /// <summary>"Mouse Y" reads the other way round (mouse and right stick).</summary>
@@ -428,7 +470,7 @@ public static class Input
             {
                 float keys = (AnyDown(a.PositiveKeys, a.PositivePad) ? 1f : 0f) - (AnyDown(a.NegativeKeys, a.NegativePad) ? 1f : 0f);
                 a.Smoothed = Smooth(a.Smoothed, keys, dt);
-                float stick = DeadZone(padAxes[(int)a.Stick], deadZone);
+                float stick = Response(DeadZone(padAxes[(int)a.Stick], deadZone), stickGain);
                 if (a.AddTriggers)
                     stick = Math.Clamp(stick + DeadZone(padAxes[(int)GamepadAxis.RightTrigger], TriggerDeadZone)
                                              - DeadZone(padAxes[(int)GamepadAxis.LeftTrigger], TriggerDeadZone), -1f, 1f);
@@ -479,6 +521,16 @@ public static class Input
         float m = MathF.Abs(v);
         if (m <= zone) return 0f;
         return MathF.CopySign(MathF.Min(1f, (m - zone) / (1f - zone)), v);
+    }
+
+    /// <summary>
+    /// A -1..1 control bent by a sensitivity: above 1 it answers more near the centre, below 1 less, and
+    /// full travel is always full output (steering with a low sensitivity still reaches full lock).
+    /// </summary>
+    public static float Response(float v, float sensitivity)
+    {
+        if (sensitivity == 1f || v == 0f || !(sensitivity > 0f)) return v;
+        return MathF.CopySign(MathF.Pow(MathF.Min(1f, MathF.Abs(v)), 1f / sensitivity), v);
     }
 
     static float Larger(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;

@@ -14,6 +14,13 @@ public sealed class InputBindings
     public sealed record Axis(string Name, KeyCode[] Positive, KeyCode[] Negative, GamepadButton[] PositivePad,
         GamepadButton[] NegativePad, GamepadAxis Stick, bool AddTriggers);
 
+    /// <summary>The menus' own buttons, read by the UI's keyboard and pad navigation; Shift with <see cref="MenuNext"/> goes back.</summary>
+    public const string MenuUp = "Menu Up", MenuDown = "Menu Down", MenuLeft = "Menu Left", MenuRight = "Menu Right",
+        MenuNext = "Menu Next", Submit = "Submit";
+
+    /// <summary>Switches between a window and borderless full screen (the window host reads it).</summary>
+    public const string FullScreen = "Full Screen";
+
     public readonly List<Button> Buttons = new();
     public readonly List<Axis> Axes = new();
 
@@ -42,7 +49,7 @@ public sealed class InputBindings
         t.Set(new Button("Sprint", [KeyCode.LeftShift, KeyCode.RightShift], [GamepadButton.West, GamepadButton.LeftShoulder]));
         t.Set(new Button("Jump", [KeyCode.Space], [GamepadButton.South]));
         t.Set(new Button("Fire1", [KeyCode.LeftControl, KeyCode.Mouse0], [GamepadButton.RightShoulder]));
-        t.Set(new Button("Submit", [KeyCode.Return], [GamepadButton.South], Repeats: false));
+        t.Set(new Button(Submit, [KeyCode.Return, KeyCode.Space], [GamepadButton.South], Repeats: false));
         t.Set(new Button("Cancel", [KeyCode.Escape], [GamepadButton.East], Repeats: false));
         t.Set(new Button("Pause", [KeyCode.Escape, KeyCode.P], [GamepadButton.Start], Repeats: false));
         t.Set(new Button("Throttle Up", [KeyCode.LeftShift, KeyCode.RightShift], [GamepadButton.North]));
@@ -55,6 +62,12 @@ public sealed class InputBindings
         t.Set(new Button("Fire Gun", [KeyCode.F, KeyCode.Alpha1], [GamepadButton.RightShoulder]));
         t.Set(new Button("Fire Bomb", [KeyCode.G, KeyCode.Alpha2], [GamepadButton.West]));
         t.Set(new Button("Fire Missile", [KeyCode.H, KeyCode.Alpha3], [GamepadButton.East]));
+        t.Set(new Button(MenuUp, [KeyCode.UpArrow], [GamepadButton.DPadUp], Repeats: false));
+        t.Set(new Button(MenuDown, [KeyCode.DownArrow], [GamepadButton.DPadDown], Repeats: false));
+        t.Set(new Button(MenuLeft, [KeyCode.LeftArrow], [GamepadButton.DPadLeft], Repeats: false));
+        t.Set(new Button(MenuRight, [KeyCode.RightArrow], [GamepadButton.DPadRight], Repeats: false));
+        t.Set(new Button(MenuNext, [KeyCode.Tab], [], Repeats: false));
+        t.Set(new Button(FullScreen, [KeyCode.F11], [], Repeats: false));
         t.Set(new Axis("Horizontal", [KeyCode.D, KeyCode.RightArrow], [KeyCode.A, KeyCode.LeftArrow],
             [GamepadButton.DPadRight], [GamepadButton.DPadLeft], GamepadAxis.LeftX, false));
         t.Set(new Axis("Vertical", [KeyCode.W, KeyCode.UpArrow], [KeyCode.S, KeyCode.DownArrow],

@@ -34,7 +34,9 @@ public static class NavBench
         for (int i = 0; i < ends.Length; i++) ends[i] = RandomPoint(rng, data);
         for (int i = 0; i < warm; i++) data.CalculatePath(ends[2 * i], ends[2 * i + 1], NavMesh.AllAreas, path);
         int complete = 0;
-        double worst = 0, worstBest = 0, total = 0;
+        long searched = 0;
+        int mostSearched = 0;
+        double worst = 0, worstBest = 0, total = 0, totalBest = 0;
         for (int i = warm; i < warm + queries; i++)
         {
             // each query thrice: the first run's time counts, and the best of three shows its cost
@@ -53,10 +55,14 @@ public static class NavBench
                 best = Math.Min(best, ms);
             }
             worstBest = Math.Max(worstBest, best);
+            totalBest += best;
+            searched += data.Query.lastSearchNodes;
+            mostSearched = Math.Max(mostSearched, data.Query.lastSearchNodes);
             if (path.status == NavMeshPathStatus.PathComplete) complete++;
         }
-        lines.Add($"nav path query, random pairs across the map: mean {total / queries:F3} ms, " +
-                  $"max {worst:F2} ms (slowest query's best of 3: {worstBest:F2} ms), {complete}/{queries} complete ({BeforeQuery}; goal mean under 0.3 ms, max under 3 ms)");
+        lines.Add($"nav path query, random pairs across the map: mean {total / queries:F3} ms (best of 3: {totalBest / queries:F3} ms), " +
+                  $"max {worst:F2} ms (slowest query's best of 3: {worstBest:F2} ms), {complete}/{queries} complete, " +
+                  $"{searched / (double)queries:F0} rectangles searched a query (most {mostSearched}) ({BeforeQuery}; goal mean under 0.3 ms, max under 3 ms)");
         long memAfterQueries = data.memoryBytes;
 
         var previous = NavMesh.activeData;

@@ -70,7 +70,11 @@ public sealed class NavMeshData
         boundsMax = new Vector3(originX + width * cell, hi, originZ + depth * cell);
         openings = Openings(regions);
         regions.DropOpeningCells(); // the table above holds them from now on
+        landmarks = NavLandmarks.Build(regions, openings, originX, originZ, cell);
     }
+
+    /// <summary>Distances to a few landmarks, a better guess of the way left than the straight line.</summary>
+    internal readonly NavLandmarks landmarks;
 
     /// <summary>Every region's openings in world units, in the regions' order (see <see cref="NavRegions.adjStart"/>).</summary>
     internal readonly NavOpening[] openings;
@@ -90,7 +94,9 @@ public sealed class NavMeshData
                 all[e] = new NavOpening
                 {
                     rect = rg.adjRect[e],
-                    dir = dir,
+                    dir = (byte)dir,
+                    area = rg.area[rg.adjRect[e]],
+                    reach = NavLandmarks.Reach(rg.x1[rg.adjRect[e]] - rg.x0[rg.adjRect[e]] + 1, rg.z1[rg.adjRect[e]] - rg.z0[rg.adjRect[e]] + 1, cell),
                     side = dir switch
                     {
                         0 => originX + rg.x0[r] * cell,
@@ -121,7 +127,7 @@ public sealed class NavMeshData
 
     /// <summary>Approximate memory held by the mesh and its query buffers.</summary>
     public long memoryBytes =>
-        chunkBase.Length * 4L + colOffset.Length * 2L + height.Length * (4L + 1 + 2) + regions.memoryBytes + openings.Length * 20L + (query?.memoryBytes ?? 0) + (queued?.memoryBytes ?? 0);
+        chunkBase.Length * 4L + colOffset.Length * 2L + height.Length * (4L + 1 + 2) + regions.memoryBytes + openings.Length * 20L + landmarks.memoryBytes + (query?.memoryBytes ?? 0) + (queued?.memoryBytes ?? 0);
 
     public bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask) =>
         Query.SamplePosition(sourcePosition, out hit, maxDistance, areaMask);

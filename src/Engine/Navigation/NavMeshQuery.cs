@@ -5,36 +5,50 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// Searches on one mesh: nearest surface, A* over the region rectangles (binary heap, buffers kept
-/// between queries), the funnel pulled through the openings of the rectangles found, and line walks
-/// across linked surfaces.
+/// between queries, the way left guessed from the straight line and the baked landmark distances),
+/// the funnel pulled through the openings of the rectangles found, and line walks across linked surfaces.
 /// </summary>
 internal sealed class NavMeshQuery
 {
     const float Inset = 1e-3f; // keeps points strictly inside their cell
-    // The heuristic leans a little towards the goal: on the bench map that searches a third of the
-    // rectangles, for paths on average as short as the cell-by-cell search this replaced found (at
-    // worst 4% longer).
+    // The straight-line guess leans a little towards the goal: paths on the bench map come out on
+    // average as short as the cell-by-cell search this replaced found (at worst 4% longer).
     const float TieBreak = 1.05f;
+    const int ActiveLandmarks = 4;
 
     readonly NavMeshData m;
     readonly NavRegions rg;
     readonly NavOpening[] openings;
     readonly SearchNode[] nodes; // one per rectangle, all of a rectangle's search state in one place
+    readonly ushort[] landmarkDist;
+    readonly int landmarkCount;
+    readonly ushort[] goalLandmarkDist = new ushort[NavLandmarks.MaxCount];
+    // the few landmarks that tell most about this search, looked at for every rectangle
+    readonly int[] activeLandmark = new int[ActiveLandmarks];
+    readonly int[] activeGoalDist = new int[ActiveLandmarks];
+    int activeCount;
+    int goalReach; // how far the goal is from its rectangle's centre, in landmark steps
 
     struct SearchNode
     {
         public float g, ex, ez; // cost so far, and the point the rectangle was entered at
+        public float landmark;  // LandmarkBound of the rectangle, worked out when the search first reaches it
         public int stamp;       // 2*gen: open, 2*gen+1: closed
         public int heapPos, parent, via; // slot in the heap while open; previous rectangle, and the opening taken from it
     }
     int gen;
-    float[] heapKey = new float[256];
-    int[] heapNode = new int[256];
+    struct HeapEntry
+    {
+        public float key;
+        public int node;
+    }
+    HeapEntry[] heap = new HeapEntry[256]; // a key beside its rectangle, so a sift touches one line per level
     int heapCount;
     int[] corridor = new int[64]; // openings from start to goal
     int corridorCount;
     Vector2[] leftPt = new Vector2[64], rightPt = new Vector2[64];
     int[] fromRect = new int[64];
+    int[] cornerSpan = new int[64]; // the surface each corner the funnel adds stands on
 
     /// <summary>Rectangles the last search took off its open list (what a frame's search budget counts).</summary>
     internal int lastSearchNodes;
@@ -46,9 +60,11 @@ internal sealed class NavMeshQuery
         rg = mesh.regions;
         openings = mesh.openings;
         nodes = new SearchNode[rg.count];
+        landmarkDist = mesh.landmarks.dist;
+        landmarkCount = mesh.landmarks.count;
     }
 
-    internal long memoryBytes => (long)nodes.Length * 28 + heapKey.Length * 8L + corridor.Length * 24L;
+    internal long memoryBytes => (long)nodes.Length * 32 + heap.Length * 8L + corridor.Length * 24L + cornerSpan.Length * 4L;
 
     // ---- nearest surface ----
 
@@ -196,6 +212,11 @@ internal sealed class NavMeshQuery
         reqSp = sp;
         reqGp = gp;
         reqComplete = complete;
+        Array.Copy(landmarkDist, reqGoalRect * landmarkCount, goalLandmarkDist, 0, landmarkCount);
+        ChooseLandmarks(startRect);
+        float gcx = m.originX + (rg.x0[reqGoalRect] + rg.x1[reqGoalRect] + 1) * 0.5f * m.cell - gp.X;
+        float gcz = m.originZ + (rg.z0[reqGoalRect] + rg.z1[reqGoalRect] + 1) * 0.5f * m.cell - gp.Z;
+        goalReach = (int)MathF.Ceiling(MathF.Sqrt(gcx * gcx + gcz * gcz) / NavLandmarks.Unit);
         OpenSearch(startRect, sp);
         return true;
     }
@@ -317,7 +338,7 @@ internal sealed class NavMeshQuery
                 int t = op.rect;
                 ref var nt = ref nodes[t];
                 int st = nt.stamp;
-                if (st == closed || !NavMeshData.InMask(rg.area[t], mask)) continue;
+                if (st == closed || !NavMeshData.InMask(op.area, mask)) continue;
                 Vector2 q = Crossing(in op, px, pz, gx, gz);
                 float dx = q.X - px, dz = q.Y - pz;
                 float gt = gr + MathF.Sqrt(dx * dx + dz * dz) * cost;
@@ -327,12 +348,16 @@ internal sealed class NavMeshQuery
                 float f;
                 if (t == goal)
                 {
-                    gt += rest * costs[rg.area[t]];
+                    gt += rest * costs[op.area];
                     f = gt;
                 }
-                else f = gt + rest * TieBreak;
+                else
+                {
+                    if (st != open) nt.landmark = LandmarkBound(t, op.reach);
+                    f = gt + MathF.Max(rest * TieBreak, nt.landmark);
+                }
                 // the estimate depends on where t is entered, so whole estimates are compared
-                if (st == open && f >= heapKey[nt.heapPos]) continue;
+                if (st == open && f >= heap[nt.heapPos].key) continue;
                 nt.g = gt;
                 nt.ex = q.X;
                 nt.ez = q.Y;
@@ -348,6 +373,56 @@ internal sealed class NavMeshQuery
         }
         state = SearchState.Failed;
         return popped;
+    }
+
+    /// <summary>
+    /// How much farther from a landmark the nearer of two rectangles is, in landmark steps, less a
+    /// sixteenth of the larger distance: the baked distances run a little long, more so the
+    /// farther they go, and a guess longer than the real way would bend paths.
+    /// </summary>
+    static int LandmarkGap(int a, int b) => a > b ? a - (a >> 4) - b : b - (b >> 4) - a;
+
+    /// <summary>
+    /// The longest way left from t that a landmark shows (the goal and t differ in their distances
+    /// to it by at least that), less how far the goal and a point of t may be from their centres.
+    /// </summary>
+    float LandmarkBound(int t, int reach)
+    {
+        int o = t * landmarkCount, best = 0;
+        for (int i = 0; i < activeCount; i++)
+        {
+            int a = activeGoalDist[i], b = landmarkDist[o + activeLandmark[i]];
+            int d = LandmarkGap(a, b);
+            if (d > best) best = d;
+        }
+        return (best - goalReach - reach) * NavLandmarks.Unit;
+    }
+
+    // The landmarks with the longest bound from the start, best first; the others tell little about this search.
+    void ChooseLandmarks(int start)
+    {
+        activeCount = 0;
+        int o = start * landmarkCount;
+        Span<int> bound = stackalloc int[ActiveLandmarks];
+        for (int i = 0; i < landmarkCount; i++)
+        {
+            int a = goalLandmarkDist[i], b = landmarkDist[o + i];
+            int d = LandmarkGap(a, b);
+            if (d <= 0) continue;
+            int at;
+            if (activeCount < ActiveLandmarks) at = activeCount++;
+            else if (bound[ActiveLandmarks - 1] >= d) continue;
+            else at = ActiveLandmarks - 1;
+            while (at > 0 && bound[at - 1] < d)
+            {
+                bound[at] = bound[at - 1];
+                activeLandmark[at] = activeLandmark[at - 1];
+                at--;
+            }
+            bound[at] = d;
+            activeLandmark[at] = i;
+        }
+        for (int i = 0; i < activeCount; i++) activeGoalDist[i] = goalLandmarkDist[activeLandmark[i]];
     }
 
     void BuildCorridor(int goal)
@@ -502,8 +577,7 @@ internal sealed class NavMeshQuery
             // sight lines are only tried over a short reach, so a long path costs no more than a short one per corner
             if (dx * dx + dz * dz <= StraightenReach * StraightenReach * m.cell * m.cell && InSight(span, from, after, mask)) continue;
             Vector3 corner = path[i];
-            if (Walk(span, from, corner, mask, out int end, out _)) span = end;
-            else span = Locate(corner, mask, out _) is int s && s >= 0 ? s : span;
+            span = cornerSpan[i];
             path.Set(kept++, corner);
             from = corner;
         }
@@ -525,6 +599,8 @@ internal sealed class NavMeshQuery
         int z = Math.Clamp((int)MathF.Floor((p.Y - m.originZ) / c), rg.z0[r], rg.z1[r]);
         int col = x + z * m.width;
         int span = m.First(col) + rg.layer[r];
+        if (path.cornerCount >= cornerSpan.Length) Array.Resize(ref cornerSpan, cornerSpan.Length * 2);
+        cornerSpan[path.cornerCount] = span;
         path.Add(new Vector3(p.X, m.SurfaceHeight(span, col, p.X, p.Y), p.Y));
     }
 
@@ -532,11 +608,7 @@ internal sealed class NavMeshQuery
     // route lowers its key in place instead of queueing a duplicate.
     void Push(float key, int node)
     {
-        if (heapCount == heapKey.Length)
-        {
-            Array.Resize(ref heapKey, heapCount * 2);
-            Array.Resize(ref heapNode, heapCount * 2);
-        }
+        if (heapCount == heap.Length) Array.Resize(ref heap, heapCount * 2);
         SiftUp(heapCount++, key, node);
     }
 
@@ -544,42 +616,40 @@ internal sealed class NavMeshQuery
 
     void SiftUp(int i, float key, int node)
     {
+        var h = heap;
         while (i > 0)
         {
             int p = (i - 1) >> 1;
-            if (heapKey[p] <= key) break;
-            heapKey[i] = heapKey[p];
-            heapNode[i] = heapNode[p];
-            nodes[heapNode[i]].heapPos = i;
+            if (h[p].key <= key) break;
+            h[i] = h[p];
+            nodes[h[i].node].heapPos = i;
             i = p;
         }
-        heapKey[i] = key;
-        heapNode[i] = node;
+        h[i].key = key;
+        h[i].node = node;
         nodes[node].heapPos = i;
     }
 
     int Pop()
     {
-        int top = heapNode[0];
+        var h = heap;
+        int top = h[0].node;
         int last = --heapCount;
         if (last == 0) return top;
-        float key = heapKey[last];
-        int node = heapNode[last];
+        var moved = h[last];
         int i = 0;
         while (true)
         {
             int c = 2 * i + 1;
             if (c >= last) break;
-            if (c + 1 < last && heapKey[c + 1] < heapKey[c]) c++;
-            if (heapKey[c] >= key) break;
-            heapKey[i] = heapKey[c];
-            heapNode[i] = heapNode[c];
-            nodes[heapNode[i]].heapPos = i;
+            if (c + 1 < last && h[c + 1].key < h[c].key) c++;
+            if (h[c].key >= moved.key) break;
+            h[i] = h[c];
+            nodes[h[i].node].heapPos = i;
             i = c;
         }
-        heapKey[i] = key;
-        heapNode[i] = node;
-        nodes[node].heapPos = i;
+        h[i] = moved;
+        nodes[moved.node].heapPos = i;
         return top;
     }
 

@@ -110,6 +110,13 @@ public sealed class ParticleSystem : Behaviour
 
     public void Clear() => count = 0;
 
+    /// <summary>Makes the particle storage and over-life tables now (at load, say), so the first play allocates nothing.</summary>
+    public void Reserve()
+    {
+        EnsureCapacity();
+        FillTables(sizeOverLifetime.Length > 0, colorOverLifetime.Length > 0);
+    }
+
     /// <summary>Lets out particles now, playing or not.</summary>
     public void Emit(int n)
     {
@@ -279,23 +286,50 @@ public sealed class ParticleSystem : Behaviour
         SetBounds(min, max, biggest, world);
     }
 
-    // The over-life keys sampled once a frame per emitter, so each particle only looks one up.
+    // The over-life keys sampled into tables, so each particle only looks one up; sampled again only
+    // when the keys differ from those last sampled (hundreds of live explosions share unchanging keys).
     const int TableSize = 64;
     [NonSerialized, KeptOnReuse] float[] sizeTable = [];
     [NonSerialized, KeptOnReuse] Vector4[] colorTable = [];
+    [NonSerialized, KeptOnReuse] float[] sizeKeysSampled = [];
+    [NonSerialized, KeptOnReuse] Color[] colorKeysSampled = [];
 
     void FillTables(bool sizes, bool colors)
     {
-        if (sizes)
+        if (sizes && !Sampled(sizeOverLifetime, ref sizeKeysSampled, sizeTable.Length))
         {
             if (sizeTable.Length != TableSize) sizeTable = new float[TableSize];
             for (int i = 0; i < TableSize; i++) sizeTable[i] = SizeAt(i / (TableSize - 1f));
         }
-        if (colors)
+        if (colors && !Sampled(colorOverLifetime, ref colorKeysSampled, colorTable.Length))
         {
             if (colorTable.Length != TableSize) colorTable = new Vector4[TableSize];
             for (int i = 0; i < TableSize; i++) colorTable[i] = ColorAt(i / (TableSize - 1f)).ToVector4();
         }
+    }
+
+    // Whether the table holds these keys already; when not, notes them as the ones about to be sampled.
+    static bool Sampled(float[] keys, ref float[] sampled, int tableLength)
+    {
+        bool same = tableLength == TableSize && keys.AsSpan().SequenceEqual(sampled);
+        if (!same) Note(keys, ref sampled);
+        return same;
+    }
+
+    // Colours compared exactly (Color's own equality is to the byte).
+    static bool Sampled(Color[] keys, ref Color[] sampled, int tableLength)
+    {
+        bool same = tableLength == TableSize && keys.Length == sampled.Length;
+        for (int i = 0; same && i < keys.Length; i++)
+            same = keys[i].r == sampled[i].r && keys[i].g == sampled[i].g && keys[i].b == sampled[i].b && keys[i].a == sampled[i].a;
+        if (!same) Note(keys, ref sampled);
+        return same;
+    }
+
+    static void Note<T>(T[] keys, ref T[] sampled)
+    {
+        if (sampled.Length != keys.Length) sampled = new T[keys.Length];
+        Array.Copy(keys, sampled, keys.Length);
     }
 
     void RefreshBounds()

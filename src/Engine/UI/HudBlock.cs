@@ -28,6 +28,16 @@ public sealed class HudBlock : Behaviour
     /// <summary>The factor the layout gave this block last.</summary>
     public float scale { get; internal set; } = 1f;
 
+    /// <summary>Marks the object as a block of its canvas's layout.</summary>
+    public static HudBlock Mark(GameObject go, int shrinkOrder = 0, float minScale = 0.8f, bool modal = false)
+    {
+        var b = go.GetComponent<HudBlock>() ?? go.AddComponent<HudBlock>();
+        b.shrinkOrder = shrinkOrder;
+        b.minScale = minScale;
+        b.modal = modal;
+        return b;
+    }
+
     // The anchored position the scene designed, and the one the layout wrote from it.
     internal Vector2 designed, written;
     internal bool seen;

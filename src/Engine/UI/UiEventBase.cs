@@ -28,6 +28,8 @@ public abstract class UiEventBase<TDelegate> where TDelegate : Delegate
         ArgumentNullException.ThrowIfNull(listener);
         object? target = listener.Target is EngineObject && listener.GetInvocationList().Length == 1 ? listener.Target : null;
         entries.Add(new Entry { action = listener, target = target });
+        // The copy-aside buffer grows with the list, so the first call (an enemy's death) allocates nothing.
+        if (scratch.Length < entries.Count) scratch = new Entry?[Math.Max(4, entries.Count * 2)];
     }
 
     public void RemoveListener(TDelegate listener)

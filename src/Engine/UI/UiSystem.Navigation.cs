@@ -4,15 +4,14 @@ using Engine.Rendering;
 
 namespace Engine.UI;
 
-// Keyboard and gamepad focus. Tab (Shift+Tab back) and the d-pad can take focus; the arrow keys
-// only move a focus that exists, so they keep steering when nothing is focused. A mouse press
-// drops the focus.
+// Keyboard and gamepad focus, by the input layer's menu buttons (Tab, arrows, Enter or Space; d-pad, A
+// by default). Tab (Shift+Tab back) and the d-pad can take focus; the arrow keys only move a focus that
+// exists, so they keep steering when nothing is focused. A mouse press drops the focus.
 public sealed partial class UiSystem
 {
     const float RepeatDelay = 0.4f, RepeatInterval = 0.1f;
 
     static Selectable? selectedValue;
-    static bool prevTab, prevSubmit;
     static MoveDirection heldDirection;
     static float repeatTimer;
 
@@ -39,36 +38,22 @@ public sealed partial class UiSystem
 
     static void ProcessNavigation()
     {
-        var src = Engine.Input.Input.Source;
         if (selectedValue is not null && !CanFocus(selectedValue)) selected = null;
 
-        bool tabDown = src.IsKeyDown(KeyCode.Tab);
-        bool pad = src.GamepadAvailable;
-        bool submitDown = src.IsKeyDown(KeyCode.Return) || src.IsKeyDown(KeyCode.Space) ||
-                          pad && src.IsGamepadButtonDown(GamepadButton.South);
-        bool tab = tabDown && !prevTab, submit = submitDown && !prevSubmit;
-        prevTab = tabDown;
-        prevSubmit = submitDown;
-
-        MoveDirection keys = src.IsKeyDown(KeyCode.UpArrow) ? MoveDirection.Up
-            : src.IsKeyDown(KeyCode.DownArrow) ? MoveDirection.Down
-            : src.IsKeyDown(KeyCode.LeftArrow) ? MoveDirection.Left
-            : src.IsKeyDown(KeyCode.RightArrow) ? MoveDirection.Right
-            : MoveDirection.None;
-        MoveDirection dpad = !pad ? MoveDirection.None
-            : src.IsGamepadButtonDown(GamepadButton.DPadUp) ? MoveDirection.Up
-            : src.IsGamepadButtonDown(GamepadButton.DPadDown) ? MoveDirection.Down
-            : src.IsGamepadButtonDown(GamepadButton.DPadLeft) ? MoveDirection.Left
-            : src.IsGamepadButtonDown(GamepadButton.DPadRight) ? MoveDirection.Right
-            : MoveDirection.None;
+        // The menus' buttons of the input layer, so the player's rebinding holds here too.
+        bool tab = Engine.Input.Input.PressedOn(InputBindings.MenuNext, true, true);
+        bool submit = Engine.Input.Input.PressedOn(InputBindings.Submit, true, true);
+        MoveDirection keys = HeldDirection(true), dpad = HeldDirection(false);
         MoveDirection held = keys != MoveDirection.None ? keys : dpad;
 
         bool step = false;
         if (held != heldDirection)
         {
+            // A key that was already held when it became a menu key (just rebound) does not step.
+            step = held != MoveDirection.None && (heldDirection != MoveDirection.None ||
+                   Engine.Input.Input.PressedOn(DirectionButton(held), true, true));
             heldDirection = held;
             repeatTimer = RepeatDelay;
-            step = held != MoveDirection.None;
         }
         else if (held != MoveDirection.None)
         {
@@ -86,7 +71,7 @@ public sealed partial class UiSystem
         var before = current;
         if (tab)
         {
-            bool back = src.IsKeyDown(KeyCode.LeftShift) || src.IsKeyDown(KeyCode.RightShift);
+            bool back = Engine.Input.Input.GetKey(KeyCode.LeftShift) || Engine.Input.Input.GetKey(KeyCode.RightShift);
             selected = NextInReadingOrder(current, back);
         }
         else if (step)
@@ -106,6 +91,23 @@ public sealed partial class UiSystem
         if (current != null && !ReferenceEquals(current, before)) RevealInScrollViews(current);
         if (submit && current != null && current.IsInteractable()) current.OnSubmit();
     }
+
+    static MoveDirection HeldDirection(bool keys) =>
+        Held(InputBindings.MenuUp, keys) ? MoveDirection.Up
+        : Held(InputBindings.MenuDown, keys) ? MoveDirection.Down
+        : Held(InputBindings.MenuLeft, keys) ? MoveDirection.Left
+        : Held(InputBindings.MenuRight, keys) ? MoveDirection.Right
+        : MoveDirection.None;
+
+    static bool Held(string button, bool keys) => Engine.Input.Input.HeldOn(button, keys, !keys);
+
+    static string DirectionButton(MoveDirection d) => d switch
+    {
+        MoveDirection.Up => InputBindings.MenuUp,
+        MoveDirection.Down => InputBindings.MenuDown,
+        MoveDirection.Left => InputBindings.MenuLeft,
+        _ => InputBindings.MenuRight,
+    };
 
     // Keyboard focus moved onto a control inside scroll views: scroll it into sight.
     static void RevealInScrollViews(Selectable s)
@@ -159,8 +161,6 @@ public sealed partial class UiSystem
     {
         if (selectedValue is not null) selectedValue.hasSelection = false;
         selectedValue = null;
-        prevTab = false;
-        prevSubmit = false;
         heldDirection = MoveDirection.None;
         repeatTimer = 0f;
         keyboardNavigation = true;

@@ -80,7 +80,7 @@ public sealed partial class UiSystem : IFrameSystem
     }
 
     /// <summary>Shown: active, under an enabled root canvas and no switched-off inner canvas.</summary>
-    internal static bool IsShown(Transform t)
+    public static bool IsShown(Transform t)
     {
         if (!t.gameObject.activeInHierarchy) return false;
         bool canvas = false;

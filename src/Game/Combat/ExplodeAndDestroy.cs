@@ -14,10 +14,25 @@ public sealed class ExplodeAndDestroy : Behaviour
     public Rigidbody? RB;
     public Material? DestroyedMat;
 
-    protected override void Start() => RB = GetComponent<Rigidbody>();
+    // Gathered before the fight, so a death makes no arrays.
+    [NonSerialized] MeshRenderer[]? renderers;
+    [NonSerialized] Rigidbody[]? bodies;
+
+    protected override void Start()
+    {
+        RB = GetComponent<Rigidbody>();
+        Gather();
+    }
+
+    void Gather()
+    {
+        renderers ??= GetComponentsInChildren<MeshRenderer>();
+        bodies ??= GetComponentsInChildren<Rigidbody>();
+    }
 
     public void ExplodeVehicle()
     {
+        Gather();
         var patrol = GetComponent<WaypointPatrol>();
         if (patrol != null)
         {
@@ -32,10 +47,8 @@ public sealed class ExplodeAndDestroy : Behaviour
         }
         if (DestroyedMat != null)
         {
-            var own = GetComponent<MeshRenderer>();
-            if (own != null) own.sharedMaterial = DestroyedMat;
-            var all = GetComponentsInChildren<MeshRenderer>();
-            for (int i = 0; i < all.Length; i++) all[i].sharedMaterial = DestroyedMat;
+            for (int i = 0; i < renderers!.Length; i++)
+                if (renderers[i] != null) renderers[i].sharedMaterial = DestroyedMat;
         }
         Destroy(gameObject, DestroyTime);
     }
@@ -49,9 +62,10 @@ public sealed class ExplodeAndDestroy : Behaviour
             RB.isKinematic = false;
             RB.AddExplosionForce(Force, at, 20f);
         }
-        var bodies = GetComponentsInChildren<Rigidbody>();
-        for (int i = 0; i < bodies.Length; i++)
+        Gather();
+        for (int i = 0; i < bodies!.Length; i++)
         {
+            if (bodies[i] == null) continue;
             bodies[i].isKinematic = false;
             bodies[i].AddExplosionForce(Force, at, 20f);
         }

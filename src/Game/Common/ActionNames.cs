@@ -16,4 +16,12 @@ public static class ActionNames
     public const string FireMissile = "Fire Missile";
     /// <summary>Puts the driven vehicle back on the road.</summary>
     public const string ResetVehicle = "Reset Vehicle";
+    public const string MenuUp = Engine.Input.InputBindings.MenuUp;
+    public const string MenuDown = Engine.Input.InputBindings.MenuDown;
+    public const string MenuLeft = Engine.Input.InputBindings.MenuLeft;
+    public const string MenuRight = Engine.Input.InputBindings.MenuRight;
+    /// <summary>Tab: the next control; with Shift the one before.</summary>
+    public const string MenuNext = Engine.Input.InputBindings.MenuNext;
+    public const string Submit = Engine.Input.InputBindings.Submit;
+    public const string FullScreen = Engine.Input.InputBindings.FullScreen;
 }

@@ -16,9 +16,14 @@ public sealed class KeyShortcut : Behaviour
     public KeyCode key = KeyCode.None;
     public Button? button;
 
+    // Escape is always "back" as well: it cannot be rebound (it cancels the rebinding), so a player who
+    // moved "back" elsewhere still has the key every screen names.
+    bool Pressed() => key != KeyCode.None ? Input.GetKeyDown(key)
+        : Input.GetButtonDown(action) || action == ActionNames.Cancel && Input.GetKeyDown(KeyCode.Escape);
+
     protected override void Update()
     {
-        if (button == null || !(key != KeyCode.None ? Input.GetKeyDown(key) : Input.GetButtonDown(action))) return;
+        if (button == null || !Pressed()) return;
         if (UiSystem.CanTakeFocus(button)) button.onClick.Invoke();
     }
 }

@@ -199,6 +199,12 @@ public sealed class SettingsScreen : Behaviour
     {
         int slot = captureSlot;
         EndCapture();
+        if (owner == ControlBindings.Refused)
+        {
+            var kept = ControlActions.All[settings.bindings.RefusedFor];
+            Say(kept.Label + " would have no " + (slot == PadSlot ? "button" : "key") + " left, and the menus need it. Nothing changed.");
+            return;
+        }
         Changed();
         if (owner < 0)
         {

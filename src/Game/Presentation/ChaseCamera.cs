@@ -42,6 +42,12 @@ public abstract class ChaseCamera : Behaviour
     public float orbitReturnDelay = 1.5f;
     /// <summary>Seconds the camera takes to ease back out once the way clears; 0 snaps straight back.</summary>
     public float easeOutTime = 0.35f;
+    /// <summary>
+    /// How far the camera climbs when pulled all the way in (a wall right behind the target), in
+    /// proportion to how far in it is, so it looks over the target and ahead instead of sitting on its roof.
+    /// 0 keeps it on the line back from the focus.
+    /// </summary>
+    public float pullInRise;
 
     [NonSerialized] protected float yaw, yawVelocity, focusY, focusYVelocity;
     [NonSerialized] float orbitYaw, orbitPitch, orbitYawVelocity, orbitPitchVelocity, sinceOrbit;
@@ -93,7 +99,22 @@ public abstract class ChaseCamera : Behaviour
         // Pull in at once when something is in the way; ease back out when it clears.
         if (shown < 0f || free < shown || easeOutTime <= 0f) { shown = free; shownVelocity = 0f; }
         else shown = Mathf.SmoothDamp(shown, free, ref shownVelocity, easeOutTime, dt);
-        Place(view.focus + view.back * shown, view.look, jump);
+        Vector3 at = view.focus + view.back * shown, look = view.look;
+        if (pullInRise > 0f && shown < view.length)
+        {
+            float rise = Rise(at, pullInRise * (1f - shown / view.length), t);
+            at.Y += rise;
+            // Aimed further ahead by half the climb, so the raised view shows both the target and what lies ahead.
+            look -= Rotations.NormalizedOrZero(new Vector3(view.back.X, 0f, view.back.Z)) * (rise * 0.5f);
+        }
+        Place(at, look, jump);
+    }
+
+    // Climbs by up to the wanted height, stopping short of anything overhead.
+    float Rise(Vector3 from, float wanted, Transform t)
+    {
+        float reach = wanted + wallMargin;
+        return MathF.Max(0f, Nearest(from, Rotations.Up, reach, obstacleMask, t, reach) - wallMargin);
     }
 
     /// <summary>Called when a new target is taken on; resets the lags to it.</summary>

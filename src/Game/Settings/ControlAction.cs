@@ -1,4 +1,5 @@
 using Engine.Input;
+using Game.Common;
 
 namespace Game.Settings;
 
@@ -24,10 +25,16 @@ public sealed record ControlAction(string Id, string Label, ControlGroup Group, 
 
     public bool IsAxis => AxisSign != 0;
 
+    /// <summary>
+    /// A menu action that must keep a key, and a pad button when it has one by default: without it the
+    /// menus could not be moved through or left (Tab alone may go, the arrows still move).
+    /// </summary>
+    public bool Essential => Group == ControlGroup.Menus && Target != ActionNames.MenuNext;
+
     /// <summary>Whether the two may not share a key or button.</summary>
     public bool Clashes(ControlAction other)
     {
-        if (Group == other.Group) return true;
+        if (Group == other.Group || Group == ControlGroup.Everywhere || other.Group == ControlGroup.Everywhere) return true;
         if (Group == ControlGroup.Menus || other.Group == ControlGroup.Menus) return false;
         return Group == ControlGroup.Common || other.Group == ControlGroup.Common;
     }

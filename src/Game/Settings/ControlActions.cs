@@ -25,6 +25,13 @@ public static class ControlActions
         Button("FireBomb", "Combat: bomb", ControlGroup.Combat, ActionNames.FireBomb),
         Button("FireMissile", "Combat: missile", ControlGroup.Combat, ActionNames.FireMissile),
         Button("Cancel", "Menus: back", ControlGroup.Menus, ActionNames.Cancel),
+        Button("Submit", "Menus: press", ControlGroup.Menus, ActionNames.Submit),
+        Button("MenuUp", "Menus: up", ControlGroup.Menus, ActionNames.MenuUp),
+        Button("MenuDown", "Menus: down", ControlGroup.Menus, ActionNames.MenuDown),
+        Button("MenuLeft", "Menus: left", ControlGroup.Menus, ActionNames.MenuLeft),
+        Button("MenuRight", "Menus: right", ControlGroup.Menus, ActionNames.MenuRight),
+        Button("MenuNext", "Menus: next (Shift: back)", ControlGroup.Menus, ActionNames.MenuNext),
+        Button("FullScreen", "Full screen", ControlGroup.Everywhere, ActionNames.FullScreen),
     ];
 
     public static int IndexOf(string id)

@@ -65,10 +65,48 @@ public sealed class ControlBindings
     }
 
     /// <summary>
+    /// What the assignments return when they changed nothing because the swap would leave a menu action
+    /// without a key (or pad button): the menus could not be used or left then.
+    /// </summary>
+    public const int Refused = -2;
+
+    /// <summary>
     /// Puts the key in the action's slot. When another live action has it, that action takes the key this
-    /// slot had (a swap) and its index is returned; -1 when nothing was taken from anyone.
+    /// slot had (a swap) and its index is returned; -1 when nothing was taken from anyone;
+    /// <see cref="Refused"/> when that would strand a menu action.
     /// </summary>
     public int AssignKey(int action, int slot, KeyCode key)
+    {
+        var before = (KeyCode[][])keys.Clone();
+        for (int i = 0; i < before.Length; i++) before[i] = [.. keys[i]];
+        int owner = Swap(action, slot, key);
+        if (!AnyStranded()) return owner;
+        for (int i = 0; i < before.Length; i++) keys[i] = before[i];
+        return Refused;
+    }
+
+    /// <summary>After a refused assignment, the menu action it would have stranded.</summary>
+    public int RefusedFor { get; private set; } = -1;
+
+    bool AnyStranded()
+    {
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (!Stranded(i)) continue;
+            RefusedFor = i;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>An essential menu action with no key, or without a pad button where it has one by default.</summary>
+    public bool Stranded(int action)
+    {
+        var a = ControlActions.All[action];
+        return a.Essential && (Bound(keys[action]).Length == 0 || a.DefaultPad.Length > 0 && pads[action].Length == 0);
+    }
+
+    int Swap(int action, int slot, KeyCode key)
     {
         KeyCode old = keys[action][slot];
         if (key == old) return -1;
@@ -82,11 +120,22 @@ public sealed class ControlBindings
         // The other action takes the freed key, unless it would clash again.
         if (old != KeyCode.None && twin < 0 && Array.IndexOf(keys[owner], old) < 0 && KeyOwner(owner, old, out _) < 0)
             keys[owner][ownerSlot] = old;
+        // The full-screen key is live with a menu action and a play action at once: both give it up.
+        for (int o = KeyOwner(action, key, out int s); o >= 0; o = KeyOwner(action, key, out s)) keys[o][s] = KeyCode.None;
         return owner;
     }
 
     /// <summary>The action is pressed by this pad button alone from now on; a live action that had it gets this action's old first button.</summary>
     public int AssignPad(int action, GamepadButton button)
+    {
+        var before = (GamepadButton[][])pads.Clone();
+        int owner = SwapPad(action, button);
+        if (!AnyStranded()) return owner;
+        Array.Copy(before, pads, pads.Length);
+        return Refused;
+    }
+
+    int SwapPad(int action, GamepadButton button)
     {
         var old = pads[action];
         int owner = PadOwner(action, button);
@@ -98,10 +147,24 @@ public sealed class ControlBindings
             if (old.Length > 0 && old[0] != button && PadOwner(owner, old[0]) < 0 && !rest.Contains(old[0])) rest.Insert(0, old[0]);
             pads[owner] = [.. rest];
         }
+        for (int o = PadOwner(action, button); o >= 0; o = PadOwner(action, button))
+        {
+            var rest = new List<GamepadButton>(pads[o]);
+            rest.Remove(button);
+            pads[o] = [.. rest];
+        }
         return owner;
     }
 
-    public void ClearKey(int action, int slot) => keys[action][slot] = KeyCode.None;
+    /// <summary>Empties the slot, unless that is the last key of an essential menu action (false then).</summary>
+    public bool ClearKey(int action, int slot)
+    {
+        var k = keys[action][slot];
+        keys[action][slot] = KeyCode.None;
+        if (!Stranded(action)) return true;
+        keys[action][slot] = k;
+        return false;
+    }
 
     // ---- labels ----
 
@@ -229,6 +292,10 @@ public sealed class ControlBindings
                 b.keys[i] = k;
                 b.pads[i] = p;
                 stored[i] = true;
+                if (!b.Stranded(i)) continue;
+                b.ResetAction(i);
+                stored[i] = false;
+                Debug.LogWarning(string.Format(LogLines.SettingBadValue, key, b.Format(i)));
             }
             else
             {
@@ -251,6 +318,14 @@ public sealed class ControlBindings
             var kept = new List<GamepadButton>();
             foreach (var pb in b.pads[i]) if (b.PadOwner(i, pb) is var o2 && (o2 < 0 || o2 > i)) kept.Add(pb);
             b.pads[i] = [.. kept];
+        }
+        // Whatever the edits, the menus keep a way through and out; failing all else everything starts over.
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (!b.Stranded(i) && !b.Clashes(i, all.Count)) continue;
+            b.ResetAll();
+            Debug.LogWarning(string.Format(LogLines.SettingBadValue, SettingsKeys.BindPrefix + "*", "the defaults"));
+            break;
         }
         return b;
     }

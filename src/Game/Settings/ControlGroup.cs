@@ -13,4 +13,6 @@ public enum ControlGroup
     /// <summary>The armed car and the gunship's weapons.</summary>
     Combat,
     Menus,
+    /// <summary>Live in menus and in play alike (the full-screen key).</summary>
+    Everywhere,
 }

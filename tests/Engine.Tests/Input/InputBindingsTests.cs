@@ -67,12 +67,16 @@ public class InputBindingsTests
     }
 
     [Theory]
-    [InlineData(0.2f, 0.3f, 0.125f)]
-    [InlineData(0.5f, 0.3f, 0f)]   // inside a wider dead zone
-    [InlineData(0.05f, 1f, 1f)]
-    public void StickDeadZoneIsThePlayers(float zone, float stick, float expected)
+    [InlineData(0.2f, 0.3f, 1f, 0.125f)]
+    [InlineData(0.5f, 0.3f, 1f, 0f)]   // inside a wider dead zone
+    [InlineData(0.05f, 1f, 1f, 1f)]
+    [InlineData(0.2f, 0.6f, 2f, 0.7071f)]   // a sensitive stick answers more off centre...
+    [InlineData(0.2f, 0.6f, 0.5f, 0.25f)]   // ...a dull one less...
+    [InlineData(0.2f, 1f, 0.25f, 1f)]       // ...and full travel is full lock either way
+    public void StickDeadZoneAndSensitivityAreThePlayers(float zone, float stick, float sensitivity, float expected)
     {
         InputApi.stickDeadZone = zone;
+        InputApi.stickSensitivity = sensitivity;
         Dev.GamepadAvailable = true;
         Dev.SetGamepadAxis(GamepadAxis.LeftX, stick);
         host.Step();

@@ -18,6 +18,8 @@ public class PathQualityTests
         { "maze", new Vector3(-12, 0, -13), new Vector3(-12, 0, 13), NavMeshPathStatus.PathComplete },
         { "deck with a ramp", new Vector3(-10, 0, -12), new Vector3(10, 2, 0), NavMeshPathStatus.PathComplete },
         { "cut-off island", new Vector3(0, 0, -5), new Vector3(35, 0, 0), NavMeshPathStatus.PathPartial },
+        // the start sits in a pocket open away from the goal, where the straight line misleads most
+        { "pocket", new Vector3(0, 0, 2), new Vector3(3, 0, 20), NavMeshPathStatus.PathComplete },
     };
 
     static NavMeshData Bake(string map) => NavMeshBuilder.Bake(new NavMeshBuildSettings(), map switch
@@ -37,6 +39,7 @@ public class PathQualityTests
                 new[] { 0, 1, 2, 0, 2, 3 }),
         },
         "cut-off island" => new[] { Ground(40), Wall(0, 0, 20, 1), NavMeshSource.Box(new Vector3(35, -0.5f, 0), new Vector3(10, 1, 10)) },
+        "pocket" => new[] { Ground(50), Wall(0, 6, 17, 1), Wall(-8, -1, 1, 15), Wall(8, -1, 1, 15), Wall(3, -3, 1, 8, 30) },
         _ => throw new ArgumentException(map),
     });
 

@@ -233,6 +233,65 @@ public class ParticleSystemTests
         Assert.Equal(0, SteadyState.AllocatedBytes(() => host.Step(20)));
     }
 
+    [Fact]
+    public void Over_life_keys_changed_while_playing_take_effect_whether_edited_in_place_or_replaced()
+    {
+        var p = Emitter(setup: e =>
+        {
+            e.startSize = 1f;
+            e.sizeOverLifetime = [2f, 2f];
+            e.colorOverLifetime = [Color.white, Color.white];
+        });
+        p.Emit(1);
+        host.Step(2);
+        Assert.Equal(2f, p.particles[0].size, 3);
+        p.sizeOverLifetime[1] = 2f + 1e-3f; // the tiniest edit counts
+        p.sizeOverLifetime[0] = 5f;
+        host.Step(1);
+        Assert.InRange(p.particles[0].size, 4.9f, 5.01f);
+        p.colorOverLifetime = [Color.clear, Color.clear];
+        host.Step(1);
+        Assert.Equal(0f, p.particles[0].color.a);
+    }
+
+    // A wreck's fire waits switched off under the vehicle from the start; its first burning must not allocate.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_reserved_effect_first_switched_on_allocates_nothing(bool reserved)
+    {
+        Emitter("already playing");
+        // The first wreck to burn takes the engine's one-off costs; the second is measured.
+        var first = Wreck(reserved);
+        var second = Wreck(reserved);
+        host.Step(2);
+        first.gameObject.SetActive(true);
+        host.Step(3);
+        long bytes = SteadyState.AllocatedBytes(() =>
+        {
+            second.gameObject.SetActive(true);
+            host.Step(3);
+        }, rounds: 1);
+        Assert.Equal(40, second.particleCount);
+        if (reserved) Assert.Equal(0, bytes);
+        else Assert.True(bytes > 0, "the unreserved case shows what reserving saves");
+    }
+
+    static ParticleSystem Wreck(bool reserved)
+    {
+        var go = new GameObject("wreck fire");
+        go.SetActive(false);
+        Runtime.BeginBuild();
+        var p = go.AddComponent<ParticleSystem>();
+        p.bursts = [new ParticleBurst(0f, 40)];
+        p.maxParticles = 40;
+        p.sizeOverLifetime = [1f, 2f];
+        p.colorOverLifetime = [Color.white, Color.clear];
+        Runtime.EndBuild();
+        if (reserved) p.Reserve();
+        return p;
+    }
+
     static Vector3 WorldOf(ParticleSystem p, int index)
     {
         Vector3 pos = p.particles[index].position;

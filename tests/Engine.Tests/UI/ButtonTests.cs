@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
+using InputApi = Engine.Input.Input;
 
 namespace Engine.Tests.UI;
 
@@ -40,6 +41,34 @@ public class ButtonTests
         ui.Host.Step(3);
 
         Assert.Equal(expected, clicks);
+    }
+
+    [Fact]
+    public void A_click_shorter_than_a_frame_lands_once_as_a_quick_key_tap_does()
+    {
+        var button = UiFactory.CreateButton("b", ui.Root, "Go");
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        ui.MoveTo(On.X, On.Y);
+
+        // Down and up between two frames: the window's state at the poll shows no button at all.
+        ui.Input.ClickBetweenFrames(0);
+        ui.Host.Step(1);
+        Assert.True(InputApi.GetMouseButtonDown(0));
+        ui.Host.Step(2);
+        Assert.Equal(1, clicks);
+        Assert.False(InputApi.GetMouseButton(0));
+
+        // Two such clicks a frame apart are two clicks; one beside the button is none.
+        ui.Input.ClickBetweenFrames(0);
+        ui.Host.Step(1);
+        ui.Input.ClickBetweenFrames(0);
+        ui.Host.Step(3);   // the second waits a frame so the button reads released between them
+        Assert.Equal(3, clicks);
+        ui.MoveTo(Off.X, Off.Y);
+        ui.Input.ClickBetweenFrames(0);
+        ui.Host.Step(2);
+        Assert.Equal(3, clicks);
     }
 
     [Fact]

@@ -140,6 +140,43 @@ public sealed class CarPhysicsControlsTests : IDisposable
         Release();
     }
 
+    [Theory]
+    // mouse sensitivity -> tilt with the pointer at three quarters across (1: about 0.65), wheel turn for a quarter-turn drag
+    [InlineData(0.5f, 0.40f, 45f)]
+    [InlineData(1f, 0.65f, 90f)]
+    [InlineData(2f, 0.81f, 180f)]
+    [InlineData(3f, 0.87f, 180f)]   // full lock
+    public void MouseSensitivityScalesTiltAndTheWheelButFullLockStaysWhereItWas(float sensitivity, float tiltAtThreeQuarters, float wheelTurn)
+    {
+        Input.mouseSensitivity = sensitivity;
+        CarSettings.Instance.useAccelerometer = true;
+        host.Input.MousePosition = new Vector2(640f, 360f);
+        host.Step(2);
+        host.Input.MousePosition = new Vector2(1280f * 0.75f, 360f);
+        host.Step(2);
+        Assert.Equal(tiltAtThreeQuarters, Horizontal, 0.03f);
+        host.Input.MousePosition = new Vector2(1275f, 360f);
+        host.Step(1);
+        Assert.Equal(1f, Horizontal);
+
+        CarSettings.Instance.useAccelerometer = false;
+        CarSettings.Instance.useSteeringWheel = true;
+        host.Step(1);
+        var wheel = controls.wheel!;
+        Vector2 c = Centre(wheel);
+        Press(c + new Vector2(0f, -80f));
+        for (int i = 1; i <= 9; i++)
+        {
+            float a = i * 10f * MathF.PI / 180f;
+            host.Input.MousePosition = c + new Vector2(MathF.Sin(a) * 80f, -MathF.Cos(a) * 80f);
+            host.Step(1);
+        }
+        Assert.Equal(wheelTurn, wheel.angle, 1f);
+        Release();
+        CarSettings.Instance.useSteeringWheel = false;
+        Input.mouseSensitivity = 1f;
+    }
+
     [Fact]
     public void SwitchingTheControlsOffLetsGoOfEverything()
     {
@@ -152,5 +189,33 @@ public sealed class CarPhysicsControlsTests : IDisposable
         controls.gameObject.SetActive(true);
         host.Step(1);
         Assert.Equal(0f, Vertical);
+    }
+
+    // At 200 % the canvas is 640x360 units: the groups pack smaller into the corners, yet every
+    // control is drawn larger than at 100 % and still answers a press at its new place.
+    [Fact]
+    public void AtTheLargestScaleTheControlsPackIntoTheCornersYetGrowAndStillAnswer()
+    {
+        Component[] parts = [controls.gas!, controls.brake!, controls.handbrake!, controls.left!, controls.right!];
+        var before = new float[parts.Length];
+        for (int i = 0; i < parts.Length; i++) before[i] = RectTransform.Of(parts[i].gameObject).GetScreenRect().height;
+        Canvas.uiScale = 2f;
+        host.Step(2);
+        for (int i = 0; i < parts.Length; i++)
+            Assert.InRange(RectTransform.Of(parts[i].gameObject).GetScreenRect().height / before[i], 1.2f, 1.6f);
+        // The pedals and the handbrake keep to the lower half of the window, leaving its top to the HUD.
+        Assert.InRange(RectTransform.Of(controls.gas!.transform.parent!.parent!.gameObject).GetScreenRect().height, 200f, 360f);
+
+        Press(Centre(controls.gas!));
+        Assert.Equal(1f, Vertical);
+        Release();
+        Press(Centre(controls.handbrake!));
+        host.Step(1);
+        Assert.True(Input.GetButton(InputNames.Jump));
+        Release();
+        Press(Centre(controls.left!));
+        Assert.Equal(-1f, Horizontal);
+        Release();
+        Assert.Equal(0f, Horizontal);
     }
 }

@@ -8,7 +8,7 @@ namespace Game.Tests.Platform;
 internal sealed class MapPainter : IUiPainter
 {
     public readonly record struct Circle(Vector2 Centre, float Diameter, Color Color);
-    public readonly record struct Textured(Texture2D Texture, Rect Dest, Rect Uv);
+    public readonly record struct Textured(Texture2D Texture, Rect Dest, Rect Uv, Color Tint);
 
     public readonly List<Circle> Circles = new();
     public readonly List<(Rect Rect, Color Color)> Rects = new();
@@ -24,7 +24,7 @@ internal sealed class MapPainter : IUiPainter
     public void FillRect(Rect r, Color color) => Rects.Add((r, color));
     public void FillRoundedRect(Rect r, float radius, Color color) { }
     public void OutlineRect(Rect r, float thickness, Color color) { }
-    public void DrawTexture(Texture2D texture, Rect dest, Rect uv, Color tint) => Textures.Add(new(texture, dest, uv));
+    public void DrawTexture(Texture2D texture, Rect dest, Rect uv, Color tint) => Textures.Add(new(texture, dest, uv, tint));
 
     public void FillRadial(Rect r, float startDegrees, float sweepDegrees, Color color)
     {

@@ -5,6 +5,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Common;
 using Game.Platform.Minimap;
+using Game.Presentation.Markers;
 
 namespace Game.Tests.Platform;
 
@@ -87,44 +88,52 @@ public sealed class MinimapTests
         return m;
     }
 
-    List<MapPainter.Circle> Dots(Color c) => painter.Circles.FindAll(d => d.Color == c);
+    // The marks drawn in a colour: the shape's texture tinted with it, centred where the mark is.
+    List<MapPainter.Textured> Marks(Color c) => painter.Textures.FindAll(t => t.Tint == c && t.Texture != MinimapArt.Arrows);
 
     [Fact]
     public void Markers_show_where_they_are_until_hidden_or_inactive()
     {
         var enemy = Marker(MinimapMarkerKind.Enemy, home + new Vector3(0f, 0f, 10f));
         Frame();
-        var dot = Assert.Single(Dots(map.enemyColor));
+        var dot = Assert.Single(Marks(map.enemyColor));
         Vector2 expected = ScreenCentre() + new Vector2(0f, -10f * map.unitsPerMetre);
-        Assert.Equal(expected.X, dot.Centre.X, 2);
-        Assert.Equal(expected.Y, dot.Centre.Y, 2);
+        Assert.Equal(expected.X, dot.Dest.center.X, 2);
+        Assert.Equal(expected.Y, dot.Dest.center.Y, 2);
 
         enemy.Hide();
         Frame();
-        Assert.Empty(Dots(map.enemyColor));
+        Assert.Empty(Marks(map.enemyColor));
         enemy.Show();
         enemy.isActive = false;
         Frame();
-        Assert.Empty(Dots(map.enemyColor));
+        Assert.Empty(Marks(map.enemyColor));
         enemy.isActive = true;
         enemy.gameObject.SetActive(false);
         Frame();
-        Assert.Empty(Dots(map.enemyColor));
+        Assert.Empty(Marks(map.enemyColor));
     }
 
-    [Fact]
-    public void The_safe_palette_tells_enemies_from_goals_by_shape_as_well_as_colour()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Goals_enemies_and_checkpoints_differ_by_shape_in_either_palette_as_the_world_markers_do(bool safe)
     {
         Marker(MinimapMarkerKind.Enemy, home + new Vector3(0f, 0f, 10f));
         Marker(MinimapMarkerKind.Objective, home + new Vector3(10f, 0f, 0f));
-        MinimapController.safePalette = true;
+        Marker(MinimapMarkerKind.Checkpoint, home + new Vector3(-10f, 0f, 0f));
+        MinimapController.safePalette = safe;
         try
         {
             Frame();
-            Assert.Single(painter.Rects, r => r.Color == MinimapController.SafeEnemy);   // a square
-            Assert.Empty(Dots(MinimapController.SafeEnemy));
-            Assert.Single(Dots(MinimapController.SafeObjective));                          // a round dot
-            Assert.Empty(Dots(map.enemyColor));
+            foreach (var (kind, shape) in new[] { (MarkerKind.Enemy, MarkerShape.Triangle), (MarkerKind.Goal, MarkerShape.Diamond), (MarkerKind.Checkpoint, MarkerShape.Ring) })
+            {
+                // The world marker's colour for the kind in this palette.
+                var mark = Assert.Single(Marks(MarkerPalette.ColourOf(kind)), t => t.Texture == MarkerPalette.TextureOf(shape));
+                Assert.Equal(new Rect(0f, 0f, 1f, 1f), mark.Uv);
+            }
+            // Three marks, three shapes: no kind is left a plain dot.
+            Assert.Equal(3, painter.Textures.FindAll(t => t.Texture != MinimapArt.Arrows && t.Texture != map.Baker?.Texture && t.Texture != MinimapArt.Corner).Count);
         }
         finally
         {
@@ -141,13 +150,26 @@ public sealed class MinimapTests
         goal.clampToEdge = clampToEdge;
         Frame();
 
-        var dots = Dots(map.objectiveColor);
+        var dots = Marks(map.objectiveColor);
         Assert.Equal(drawn, dots.Count > 0);
         if (!drawn) return;
         Rect screen = map.rectTransform.GetScreenRect();
-        Vector2 at = dots[^1].Centre;
+        Vector2 at = dots[^1].Dest.center;
         Assert.Equal(screen.center.Y, at.Y, 2);
         Assert.InRange(at.X, screen.x, screen.x + 20f);   // on the west edge, inside the frame
+    }
+
+    [Fact]
+    public void A_mark_held_at_the_top_edge_stays_clear_of_the_north_badge()
+    {
+        var goal = Marker(MinimapMarkerKind.Objective, home + new Vector3(0f, 0f, 400f));
+        goal.clampToEdge = true;
+        Frame();
+        var mark = Assert.Single(Marks(map.objectiveColor));
+        Rect screen = map.rectTransform.GetScreenRect();
+        // The badge is centred on the map's inner top edge (6.5 units in) and reaches 12 units below it.
+        Assert.InRange(mark.Dest.y, screen.y + 6.5f + 12f - 0.01f, screen.y + 6.5f + 14f);
+        Assert.Equal(screen.center.X, mark.Dest.center.X, 2);
     }
 
     [Fact]

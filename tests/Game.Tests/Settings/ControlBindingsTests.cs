@@ -28,7 +28,11 @@ public sealed class ControlBindingsTests : IDisposable
     [InlineData("RudderLeft", 0, KeyCode.E, "RudderRight", "Q", "E")]           // same vehicle: swapped
     // Steering is live in every vehicle; the freed Shift would clash with Boost, so Left keeps only its arrow.
     [InlineData("ThrottleUp", 0, KeyCode.A, "Left", "Left", "A / R.Shift")]
-    [InlineData("Cancel", 0, KeyCode.Space, null, null, "Space")]               // menus never clash with play
+    [InlineData("Cancel", 0, KeyCode.W, null, null, "W")]                       // menus never clash with play
+    [InlineData("Cancel", 0, KeyCode.Space, "Submit", "Enter / Esc", "Space")]  // but do among themselves
+    [InlineData("Reset", 0, KeyCode.F11, "FullScreen", "R", "F11")]             // full screen is live in play...
+    [InlineData("MenuUp", 0, KeyCode.F11, "FullScreen", "-", "F11")]            // ...and menus: Up would clash with driving
+    [InlineData("FullScreen", 0, KeyCode.P, "Pause", "Esc / F11", "P")]
     public void AKeyIsNeverSharedByTwoLiveActions(string action, int slot, KeyCode key, string? loser, string? loserAfter, string after)
     {
         var b = new ControlBindings();
@@ -56,6 +60,39 @@ public sealed class ControlBindingsTests : IDisposable
         Assert.Equal(-1, b.AssignPad(A("Climb"), GamepadButton.South)); // the car's boost button: another vehicle
     }
 
+    [Theory]
+    // A swap that would leave a menu action without a key or pad button is refused and changes nothing.
+    [InlineData("MenuUp", 1, KeyCode.DownArrow, true)]     // Menus: down would keep nothing
+    [InlineData("FullScreen", 1, KeyCode.Escape, true)]    // back would keep nothing
+    [InlineData("MenuNext", Pad, KeyCode.None, true)]      // the pad's A: press would keep no button
+    [InlineData("MenuNext", 0, KeyCode.Return, false)]     // press keeps Space: allowed
+    public void NoChangeLeavesTheMenusWithoutAWayThroughOrOut(string action, int slot, KeyCode key, bool refused)
+    {
+        var b = new ControlBindings();
+        var before = Labels(b);
+        int got = slot == Pad ? b.AssignPad(A(action), GamepadButton.South) : b.AssignKey(A(action), slot, key);
+        if (!refused)
+        {
+            Assert.Equal(A("Submit"), got);
+            Assert.Equal("Tab / Space", b.KeyLabel(A("Submit")));
+            return;
+        }
+        Assert.Equal(ControlBindings.Refused, got);
+        Assert.Equal(A(action == "MenuUp" ? "MenuDown" : action == "FullScreen" ? "Cancel" : "Submit"), b.RefusedFor);
+        Assert.Equal(before, Labels(b));
+        Assert.False(b.ClearKey(A("Cancel"), 0));   // nor does clearing the last key of one
+        Assert.Equal("Esc", b.KeyLabel(A("Cancel")));
+    }
+
+    const int Pad = ControlAction.KeySlots;
+
+    static string Labels(ControlBindings b)
+    {
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < ControlActions.All.Count; i++) sb.Append(b.KeyLabel(i)).Append(';').Append(b.PadLabel(i)).Append('|');
+        return sb.ToString();
+    }
+
     [Fact]
     public void TheTableFeedsTheInputLayerAndSurvivesStorage()
     {
@@ -80,9 +117,11 @@ public sealed class ControlBindingsTests : IDisposable
         Prefs.SetString(SettingsKeys.BindPrefix + "Forward", "Space;DPadUp");  // Space is the handbrake's
         Prefs.SetString(SettingsKeys.BindPrefix + "Boost", "A;X");             // not a pad name
         Prefs.SetString(SettingsKeys.BindPrefix + "Climb", "K;");              // fine
+        Prefs.SetString(SettingsKeys.BindPrefix + "Submit", ";South");         // no key left to press a button with
         int before = Debug.Lines.Count;
         var b = ControlBindings.Load();
-        Assert.Equal(before + 2, Debug.Lines.Count);
+        Assert.Equal(before + 3, Debug.Lines.Count);
+        Assert.Equal("Enter / Space", b.KeyLabel(A("Submit")));
         Assert.Equal("W / Up", b.KeyLabel(A("Forward")));
         Assert.Equal("Space", b.KeyLabel(A("Jump")));
         Assert.Equal("Shift / R.Shift", b.KeyLabel(A("Boost")));

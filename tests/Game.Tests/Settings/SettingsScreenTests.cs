@@ -127,6 +127,72 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal("W,UpArrow;DPadUp", Prefs.GetString(SettingsKeys.BindPrefix + "Forward"));
     }
 
+    void Hold(KeyCode k, int frames)
+    {
+        host.Input.Press(k);
+        host.Step(frames);
+        host.Input.Release(k);
+        host.Step(1);
+    }
+
+    [Fact]
+    public void MenuKeysAreReboundLikeTheOthersAndTheMenusKeepAWayThroughAndOut()
+    {
+        var screen = OpenFromMenu();
+        Click("TabCONTROLS");
+        // Keys held a few frames, as a player presses them: the new key does not also act at once.
+        Cell("Cancel", 0).GetComponent<Button>()!.Select();
+        Key(KeyCode.Return);
+        Assert.True(screen.Capturing);
+        Hold(KeyCode.K, 4);
+        Assert.NotNull(SettingsScreen.open);
+        Assert.Equal("K", Cell("Cancel", 0).GetComponentInChildren<Text>()!.text);
+        Key(KeyCode.DownArrow);
+        Assert.Same(Cell("Submit", 0).GetComponent<Button>(), UiSystem.selected);
+        Cell("MenuDown", 0).GetComponent<Button>()!.Select();
+        Key(KeyCode.Return);
+        Assert.True(screen.Capturing);
+        Hold(KeyCode.J, 4);
+        Assert.Same(Cell("MenuDown", 0).GetComponent<Button>(), UiSystem.selected);
+        Assert.Equal("J", Cell("MenuDown", 0).GetComponentInChildren<Text>()!.text);
+
+        // Up's free second slot taking J would leave down with no key: refused.
+        Key(KeyCode.UpArrow);
+        Key(KeyCode.RightArrow);
+        Assert.Same(Cell("MenuUp", 1).GetComponent<Button>(), UiSystem.selected);
+        Key(KeyCode.Return);
+        Assert.True(screen.Capturing);
+        Key(KeyCode.J);
+        Assert.Equal("Menus: down would have no key left, and the menus need it. Nothing changed.", screen.status!.text);
+        Assert.Equal("J", Cell("MenuDown", 0).GetComponentInChildren<Text>()!.text);
+
+        Key(KeyCode.K); // back, now on K
+        Assert.Null(SettingsScreen.open);
+
+        // Come back by keys: J moves down into the page, the Down arrow no longer does; Escape still goes back.
+        GameObject.Find("SettingsBtn")!.GetComponent<Button>()!.Select();
+        Key(KeyCode.Space); // pressing is Enter or Space
+        Assert.Equal("TabAUDIO", UiSystem.selected?.name);
+        Key(KeyCode.DownArrow);
+        Assert.Equal("TabAUDIO", UiSystem.selected?.name);
+        Key(KeyCode.J);
+        Assert.Equal("Slider", UiSystem.selected?.name);
+        Key(KeyCode.Escape);
+        Assert.Null(SettingsScreen.open);
+
+        // And in the next scene: the level list goes back to the title on K, and on Escape too.
+        host.Load(SceneNames.LevelSelectionATV);
+        host.Step(3);
+        Key(KeyCode.K);
+        host.Step(2);
+        Assert.Equal(SceneNames.MainMenu, SceneManager.GetActiveScene().name);
+        host.Load(SceneNames.LevelSelectionATV);
+        host.Step(3);
+        Key(KeyCode.Escape);
+        host.Step(2);
+        Assert.Equal(SceneNames.MainMenu, SceneManager.GetActiveScene().name);
+    }
+
     [Fact]
     public void ChoicesApplyAtOnceAndSurviveARestart()
     {

@@ -28,7 +28,7 @@ public sealed class AdStage : Behaviour
     public static float InterstitialCloseDelay = 3f;
     /// <summary>Canvases shorter than this (units, the larger UI scales) get the compact card: a smaller
     /// picture with the words beside and under it at full size.</summary>
-    const float CompactBelow = 700f;
+    const float CompactBelow = CompactLayout.DefaultCompactBelow;
 
     /// <summary>Length of a rewarded video in seconds.</summary>
     public static float VideoSeconds = 6f;

@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Common;
+using Game.Presentation;
 
 namespace Game.Platform.Aeroplane;
 
@@ -45,14 +46,16 @@ public sealed class AeroplaneControls : Behaviour
         controls.plane = plane;
 
         // Throttle lever, bottom right.
-        var lever = UiFactory.CreateImage("ThrottlePanel", layer.transform, PanelColour, new Vector2(110f, 300f));
-        lever.rectTransform.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 24f),
-            new Vector2(110f, 300f));
-        Label(lever.transform, "THR", new Vector2(0f, 1f), new Vector2(0f, -8f), 22);
-        Label(lever.transform, "{ThrottleUp} / {ThrottleDown}", new Vector2(0f, 1f), new Vector2(0f, -268f), 14);
-        var slider = UiFactory.CreateSlider("Throttle", lever.transform, new Vector2(44f, 220f));
+        // The tallest panel: smaller still on a short canvas, so the right edge keeps room for the HUD above it.
+        var lever = Group("ThrottlePanel", layer.transform, new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(110f, 300f),
+            new Vector2(-10f, 10f), 0.55f);
+        // Centred along the lever's top and bottom (anchored at its left edge they hung half outside).
+        Label(lever.parts.transform, "THR", new Vector2(0.5f, 1f), new Vector2(0f, -8f), 22);
+        Label(lever.parts.transform, "{ThrottleUp} / {ThrottleDown}", new Vector2(0.5f, 1f), new Vector2(0f, -268f), 14);
+        // Ends above the key label: the handle at idle covered it.
+        var slider = UiFactory.CreateSlider("Throttle", lever.parts.transform, new Vector2(44f, 204f));
         slider.direction = Slider.Direction.BottomToTop;
-        slider.rectTransform.anchoredPosition = new Vector2(0f, -14f);
+        slider.rectTransform.anchoredPosition = new Vector2(0f, -4f);
         slider.minValue = 0f;
         slider.maxValue = 1f;
         slider.SetValueWithoutNotify(plane.throttle);
@@ -62,25 +65,44 @@ public sealed class AeroplaneControls : Behaviour
         controls.throttleSlider = slider;
 
         // Stick keys, bottom left, laid out as W / S and A / D: dive and climb, roll left and right.
-        var pad = UiFactory.CreateImage("StickPanel", layer.transform, PanelColour, new Vector2(250f, 250f));
-        pad.rectTransform.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(24f, 24f), new Vector2(250f, 250f));
-        AxisKey(pad.transform, "NoseDown", "DIVE", new Vector2(0f, 80f), InputNames.Vertical, 1f);
-        AxisKey(pad.transform, "NoseUp", "CLIMB", new Vector2(0f, -80f), InputNames.Vertical, -1f);
-        AxisKey(pad.transform, "RollLeft", "\u2190", new Vector2(-80f, 0f), InputNames.Horizontal, -1f);
-        AxisKey(pad.transform, "RollRight", "\u2192", new Vector2(80f, 0f), InputNames.Horizontal, 1f);
+        var pad = Group("StickPanel", layer.transform, Vector2.Zero, new Vector2(24f, 24f), new Vector2(250f, 250f), new Vector2(10f, 10f));
+        AxisKey(pad.parts.transform, "NoseDown", "DIVE", new Vector2(0f, 80f), InputNames.Vertical, 1f);
+        AxisKey(pad.parts.transform, "NoseUp", "CLIMB", new Vector2(0f, -80f), InputNames.Vertical, -1f);
+        AxisKey(pad.parts.transform, "RollLeft", "\u2190", new Vector2(-80f, 0f), InputNames.Horizontal, -1f);
+        AxisKey(pad.parts.transform, "RollRight", "\u2192", new Vector2(80f, 0f), InputNames.Horizontal, 1f);
 
-        var side = UiFactory.CreateImage("RudderPanel", layer.transform, PanelColour, new Vector2(190f, 170f));
-        side.rectTransform.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(290f, 24f), new Vector2(190f, 170f));
-        var yawLeft = Key(side.transform, "YawLeft", "{RudderLeft}", new Vector2(-45f, 36f));
+        var side = Group("RudderPanel", layer.transform, Vector2.Zero, new Vector2(290f, 24f), new Vector2(190f, 170f),
+            new Vector2(10f + 250f * CompactScale + 8f, 10f));
+        var yawLeft = Key(side.parts.transform, "YawLeft", "{RudderLeft}", new Vector2(-45f, 36f));
         yawLeft.onHeld.AddListener(down => plane.yawInput = down ? -1f : 0f);
-        var yawRight = Key(side.transform, "YawRight", "{RudderRight}", new Vector2(45f, 36f));
+        var yawRight = Key(side.parts.transform, "YawRight", "{RudderRight}", new Vector2(45f, 36f));
         yawRight.onHeld.AddListener(down => plane.yawInput = down ? 1f : 0f);
-        var brake = Key(side.transform, "Brake", "BRAKE {Jump}", new Vector2(0f, -40f), new Vector2(170f, 60f));
+        var brake = Key(side.parts.transform, "Brake", "BRAKE {Jump}", new Vector2(0f, -40f), new Vector2(170f, 60f));
         brake.onHeld.AddListener(down => Input.SetVirtualButton(InputNames.Jump, down));
+        // On a short canvas the three panels pack smaller into the bottom corners.
+        var layout = canvas.gameObject.GetComponent<HudLayout>();
+        layout?.resized.AddListener(size =>
+        {
+            lever.Fit(size);
+            pad.Fit(size);
+            side.Fit(size);
+        });
         // The throttle lever stays: it also shows the power set by keyboard or pad.
         ShowWithPointer.AddTo(pad.gameObject);
         ShowWithPointer.AddTo(side.gameObject);
         return controls;
+    }
+
+    /// <summary>How much smaller the panels are on a short canvas.</summary>
+    public const float CompactScale = 0.66f;
+
+    static CompactFit Group(string name, Transform layer, Vector2 corner, Vector2 offset, Vector2 size, Vector2 compactOffset,
+        float compactScale = CompactScale)
+    {
+        var fit = CompactFit.Make(name, layer, corner, offset, size, compactOffset, compactScale);
+        var img = fit.parts.gameObject.AddComponent<Image>();
+        img.color = PanelColour;
+        return fit;
     }
 
     static void AxisKey(Transform parent, string name, string label, Vector2 at, string axis, float value)

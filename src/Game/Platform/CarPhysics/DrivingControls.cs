@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Common;
+using Game.Presentation;
 
 namespace Game.Platform.CarPhysics;
 
@@ -70,6 +71,8 @@ public sealed class DrivingControls : Behaviour
         float x = mouse.X / w * 2f - 1f;
         float m = MathF.Abs(x);
         tilt = m <= tiltDeadZone ? 0f : MathF.CopySign(MathF.Min(1f, (m - tiltDeadZone) / (1f - tiltDeadZone) * tiltSensitivity), x);
+        // The player's mouse sensitivity: the pointer steers more or less near the middle, full lock stays at the edge.
+        tilt = Input.Response(tilt, Input.mouseSensitivity);
         return tilt;
     }
 
@@ -111,38 +114,49 @@ public sealed class DrivingControls : Behaviour
 
     /// <summary>
     /// Builds the controls on their own canvas (the object the HUD switches on and off) and returns
-    /// them. Pedals sit bottom right, steering bottom left, the handbrake above the pedals.
+    /// them. Pedals sit bottom right, steering bottom left, the handbrake above the pedals. The canvas
+    /// grows with the UI scale; on a short canvas the three groups pack smaller and nearer the corners,
+    /// leaving the window's middle and top to the HUD over them.
     /// </summary>
     public static DrivingControls Create(string name = "CarControl", int sortingOrder = 5)
     {
         var canvas = UiFactory.CreateCanvas(name, sortingOrder);
         var root = canvas.transform;
+        var layout = canvas.gameObject.AddComponent<HudLayout>();
         var controls = canvas.gameObject.AddComponent<DrivingControls>();
 
         var bottomRight = new Vector2(1f, 0f);
         var bottomLeft = new Vector2(0f, 0f);
-        controls.gas = Hold("Gas", root, ControlIcons.Pedal, Color.Hex(0x3FAE5A, 0.92f), bottomRight, new Vector2(-40f, 36f),
+        var pedals = CompactFit.Make("Pedals", root, bottomRight, new Vector2(-40f, 36f), new Vector2(240f, 260f),
+            new Vector2(-10f, 10f), 0.64f);
+        controls.gas = Hold("Gas", pedals.parts.transform, ControlIcons.Pedal, Color.Hex(0x3FAE5A, 0.92f), bottomRight, Vector2.Zero,
             new Vector2(96f, 144f), "GAS\n{Forward}");
-        controls.brake = Hold("Brake", root, ControlIcons.Pedal, Color.Hex(0xD64541, 0.92f), bottomRight, new Vector2(-160f, 36f),
+        controls.brake = Hold("Brake", pedals.parts.transform, ControlIcons.Pedal, Color.Hex(0xD64541, 0.92f), bottomRight, new Vector2(-120f, 0f),
             new Vector2(120f, 110f), "BRAKE\n{Back}");
-        controls.handbrake = Hold("Handbrake", root, ControlIcons.Round, PedalGrey, bottomRight, new Vector2(-62f, 204f),
+        controls.handbrake = Hold("Handbrake", pedals.parts.transform, ControlIcons.Round, PedalGrey, bottomRight, new Vector2(-22f, 168f),
             new Vector2(92f, 92f), "HAND\nBRAKE\n{Jump}");
 
-        var arrows = UiFactory.CreateRect("Arrows", root, new Vector2(280f, 130f));
-        arrows.Place(bottomLeft, bottomLeft, bottomLeft, new Vector2(36f, 36f), new Vector2(280f, 130f));
+        var arrows = CompactFit.Make("Arrows", root, bottomLeft, new Vector2(36f, 36f), new Vector2(280f, 130f),
+            new Vector2(10f, 10f), 0.75f);
         controls.arrows = arrows.gameObject;
-        controls.left = Hold("Left", arrows.transform, ControlIcons.ArrowLeft, ArrowTint, bottomLeft, Vector2.Zero,
+        controls.left = Hold("Left", arrows.parts.transform, ControlIcons.ArrowLeft, ArrowTint, bottomLeft, Vector2.Zero,
             new Vector2(124f, 124f), null);
-        controls.right = Hold("Right", arrows.transform, ControlIcons.ArrowRight, ArrowTint, bottomLeft, new Vector2(150f, 0f),
+        controls.right = Hold("Right", arrows.parts.transform, ControlIcons.ArrowRight, ArrowTint, bottomLeft, new Vector2(150f, 0f),
             new Vector2(124f, 124f), null);
 
-        var wheelGroup = UiFactory.CreateRect("SteeringWheel", root, new Vector2(230f, 230f));
-        wheelGroup.Place(bottomLeft, bottomLeft, bottomLeft, new Vector2(30f, 24f), new Vector2(230f, 230f));
-        var wheelImage = UiFactory.CreateImage("Wheel", wheelGroup.transform, Color.white, new Vector2(230f, 230f));
+        var wheelGroup = CompactFit.Make("SteeringWheel", root, bottomLeft, new Vector2(30f, 24f), new Vector2(230f, 230f),
+            new Vector2(10f, 10f), 0.7f);
+        var wheelImage = UiFactory.CreateImage("Wheel", wheelGroup.parts.transform, Color.white, new Vector2(230f, 230f));
         wheelImage.sprite = ControlIcons.Wheel;
         controls.wheel = wheelImage.gameObject.AddComponent<SteeringWheelControl>();
         controls.wheelGroup = wheelGroup.gameObject;
         wheelGroup.gameObject.SetActive(false);
+        layout.resized.AddListener(size =>
+        {
+            pedals.Fit(size);
+            arrows.Fit(size);
+            wheelGroup.Fit(size);
+        });
         ShowWithPointer.AddTo(canvas.gameObject);
         return controls;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.UI;
 
 namespace Game.Platform.CarPhysics;
@@ -36,7 +37,8 @@ public sealed class SteeringWheelControl : Behaviour, IPointerDownHandler, IPoin
     {
         if (!held) return;
         float a = PointerAngle(eventData.position);
-        angle = Mathf.Clamp(angle + Mathf.DeltaAngle(lastPointerAngle, a), -maxAngle, maxAngle);
+        // The player's mouse sensitivity: the wheel turns that much more (or less) than the hand.
+        angle = Mathf.Clamp(angle + Mathf.DeltaAngle(lastPointerAngle, a) * Input.mouseSensitivity, -maxAngle, maxAngle);
         lastPointerAngle = a;
         Show();
     }

@@ -9,8 +9,8 @@ namespace Game.Platform.Minimap;
 /// <summary>
 /// The HUD minimap: a framed, rounded square showing the ground around <see cref="playerTransform"/>
 /// north up, <see cref="range"/> metres from the centre to each edge. Roads, water and areas come
-/// from <see cref="MinimapItem"/>s (painted into a texture when they change), enemies and
-/// objectives from <see cref="MinimapMarker"/>s, and the player is an arrow in the centre turned
+/// from <see cref="MinimapItem"/>s (painted into a texture when they change), enemies, objectives
+/// and checkpoints from <see cref="MinimapMarker"/>s (a triangle, a diamond and a ring), and the player is an arrow in the centre turned
 /// to its heading. Sits on a UI object inside a canvas; <see cref="Create"/> builds one in the
 /// top-right corner. Draws without allocating.
 /// </summary>
@@ -22,6 +22,7 @@ public sealed class MinimapController : Graphic
     const float ArrowSize = 32f;
     const float EnemyDot = 12f;
     const float ObjectiveDot = 13f;
+    const float NorthBadge = 12f;
 
     /// <summary>What the map is centred on and whose heading the arrow shows.</summary>
     public Transform? playerTransform;
@@ -43,16 +44,19 @@ public sealed class MinimapController : Graphic
     public Color rimColor = new(1f, 1f, 1f, 0.85f);
     public Color shadowColor = new(0f, 0f, 0f, 0.35f);
     /// <summary>
-    /// Colours told apart with any colour vision (vermilion enemies, yellow goals), and enemies drawn
-    /// as squares so shape alone tells them from the round goals.
+    /// Colours told apart with any colour vision (vermilion enemies, yellow goals, sky-blue checkpoints).
+    /// In either palette each kind has its own shape, as the world markers do in the safe one: goals a
+    /// diamond, enemies a triangle pointing down, checkpoints a ring.
     /// </summary>
     public static bool safePalette { get => MarkerPalette.Safe; set => MarkerPalette.Safe = value; }
     public static Color SafeEnemy => MarkerPalette.SafeEnemy;
     public static Color SafeObjective => MarkerPalette.SafeGoal;
+    public static Color SafeCheckpoint => MarkerPalette.SafeCheckpoint;
 
     public Color playerColor = Color.white;
-    public Color enemyColor = Color.Hex(0xFF3B30);
-    public Color objectiveColor = Color.Hex(0xFFD21F);
+    public Color enemyColor = MarkerPalette.Red;
+    public Color objectiveColor = MarkerPalette.Orange;
+    public Color checkpointColor = MarkerPalette.Orange;
     public Color markerEdgeColor = Color.Hex(0x10151C);
 
     [NonSerialized] MinimapBaker? baker;
@@ -108,6 +112,8 @@ public sealed class MinimapController : Graphic
         // Made here so the first frame with the map on screen does not pay for it.
         _ = MinimapArt.Arrows;
         _ = MinimapArt.Corner;
+        for (var kind = MinimapMarkerKind.Enemy; kind <= MinimapMarkerKind.Checkpoint; kind++)
+            _ = MarkerPalette.TextureOf(MarkerPalette.OwnShapeOf(PaletteKind(kind)));
     }
 
     protected override void LateUpdate()
@@ -212,20 +218,25 @@ public sealed class MinimapController : Graphic
         Vector2 mid = inner.center;
         float pulse = Time.unscaledTime / 1.4f;
         pulse -= MathF.Floor(pulse);
-        // Objectives over enemies: where to go matters most.
-        for (int pass = 0; pass < 2; pass++)
+        // Goals over checkpoints over enemies: where to go matters most.
+        for (int pass = 0; pass < 3; pass++)
         {
-            var kind = pass == 0 ? MinimapMarkerKind.Enemy : MinimapMarkerKind.Objective;
+            var kind = pass == 0 ? MinimapMarkerKind.Enemy : pass == 1 ? MinimapMarkerKind.Checkpoint : MinimapMarkerKind.Objective;
+            var paletteKind = PaletteKind(kind);
+            var shape = MarkerPalette.TextureOf(MarkerPalette.OwnShapeOf(paletteKind));
             for (int i = 0; i < markers.Count; i++)
             {
                 var m = markers[i];
                 if (m.kind != kind || !m.isShown) continue;
                 float dot = (m.size > 0f ? m.size : kind == MinimapMarkerKind.Enemy ? EnemyDot : ObjectiveDot) * k;
+                // The shape's dark rim is part of its texture; the triangle fills less of its square.
+                float side = (dot + 9f * k) * (kind == MinimapMarkerKind.Enemy ? 1.3f : 1f);
                 Vector3 p = m.transform.position;
                 var at = new Vector2(mid.X + (p.X - c.X) * ppm, mid.Y - (p.Z - c.Z) * ppm);
-                float edge = dot * 0.5f + 2f * k;
-                float hx = inner.width * 0.5f - edge, hy = inner.height * 0.5f - edge;
+                float edge = side * 0.5f;
                 Vector2 off = at - mid;
+                // Above the middle, the north badge takes the top of the map: a mark held there stays below it.
+                float hx = inner.width * 0.5f - edge, hy = inner.height * 0.5f - edge - (showNorth && off.Y < 0f ? NorthBadge * k : 0f);
                 bool atEdge = false;
                 if (MathF.Abs(off.X) > hx || MathF.Abs(off.Y) > hy)
                 {
@@ -235,25 +246,34 @@ public sealed class MinimapController : Graphic
                     at = mid + off * s;
                     atEdge = true;
                 }
-                Color fill = safePalette ? (kind == MinimapMarkerKind.Enemy ? SafeEnemy : SafeObjective)
-                    : m.color ?? (kind == MinimapMarkerKind.Enemy ? enemyColor : objectiveColor);
-                if (safePalette && kind == MinimapMarkerKind.Enemy)
-                {
-                    painter.FillRect(Square(at, dot + 3f * k), markerEdgeColor);
-                    painter.FillRect(Square(at, dot), fill);
-                    continue;
-                }
+                Color fill = safePalette ? MarkerPalette.ColourOf(paletteKind) : m.color ?? ColourOf(kind);
                 if (kind == MinimapMarkerKind.Objective)
                 {
                     float ring = dot * (1f + 1.6f * pulse);
                     painter.FillRadial(Square(at, ring), 0f, 360f, fill.WithAlpha(fill.a * 0.55f * (1f - pulse)));
                 }
-                painter.FillRadial(Square(at, dot + 3f * k), 0f, 360f, markerEdgeColor);
-                painter.FillRadial(Square(at, dot), 0f, 360f, fill);
+                if (shape != null) painter.DrawTexture(shape, Square(at, side), WholeTexture, fill);
                 if (atEdge && m.showDistance) DrawDistance(painter, inner, at, p, c, k);
             }
         }
     }
+
+    static readonly Rect WholeTexture = new(0f, 0f, 1f, 1f);
+
+    /// <summary>The world markers' kind for a minimap kind: the same shapes and colours stand for the same things.</summary>
+    public static MarkerKind PaletteKind(MinimapMarkerKind kind) => kind switch
+    {
+        MinimapMarkerKind.Enemy => MarkerKind.Enemy,
+        MinimapMarkerKind.Checkpoint => MarkerKind.Checkpoint,
+        _ => MarkerKind.Goal,
+    };
+
+    Color ColourOf(MinimapMarkerKind kind) => kind switch
+    {
+        MinimapMarkerKind.Enemy => enemyColor,
+        MinimapMarkerKind.Checkpoint => checkpointColor,
+        _ => objectiveColor,
+    };
 
     /// <summary>The distance to an edge marker, on the map's side of the dot so it stays inside.</summary>
     void DrawDistance(IUiPainter painter, Rect inner, Vector2 at, Vector3 p, Vector3 c, float k)

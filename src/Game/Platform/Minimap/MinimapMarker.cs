@@ -5,7 +5,7 @@ using Game.Common;
 namespace Game.Platform.Minimap;
 
 /// <summary>
-/// A dot on the minimap at its object's position, drawn while its object is active, the
+/// A mark on the minimap (its kind's shape) at its object's position, drawn while its object is active, the
 /// component enabled, <see cref="isActive"/> set and it is not hidden. Enemies carry one on
 /// their child named "Map"; the level switches that child on when play starts.
 /// </summary>
@@ -27,7 +27,7 @@ public sealed class MinimapMarker : Behaviour
     /// <summary>Its own colour; unset, the map's colour for the kind.</summary>
     public Color? color;
 
-    /// <summary>Dot diameter in canvas units; 0 takes the map's size for the kind.</summary>
+    /// <summary>Size of the mark in canvas units; 0 takes the map's size for the kind.</summary>
     public float size;
 
     [NonSerialized] bool hidden;

@@ -1,11 +1,14 @@
 namespace Game.Platform.Minimap;
 
-/// <summary>The kinds of moving or switchable points the minimap shows over the ground.</summary>
+/// <summary>The kinds of moving or switchable points the minimap shows over the ground, each in its own shape.</summary>
 public enum MinimapMarkerKind
 {
-    /// <summary>A red dot.</summary>
+    /// <summary>A red triangle, point down.</summary>
     Enemy,
 
-    /// <summary>A pulsing yellow dot: where the player should go.</summary>
+    /// <summary>A pulsing orange diamond: where the player should go.</summary>
     Objective,
+
+    /// <summary>An orange ring: the next mark of a course.</summary>
+    Checkpoint,
 }

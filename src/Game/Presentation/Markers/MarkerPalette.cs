@@ -24,14 +24,18 @@ public static class MarkerPalette
     // Yellow, vermilion, sky blue, bluish green: apart for protan, deutan and tritan sight alike.
     public static readonly Color SafeGoal = Color.Hex(0xF0E442), SafeEnemy = Color.Hex(0xD55E00),
         SafeCheckpoint = Color.Hex(0x56B4E9), SafeGauge = Color.Hex(0x009E73);
-    static readonly Color Orange = Color.FromBytes(255, 181, 19), Red = Color.Hex(0xFF453A);
+    /// <summary>The usual colours: orange goals and checkpoints, red enemies.</summary>
+    public static readonly Color Orange = Color.FromBytes(255, 181, 19), Red = Color.Hex(0xFF453A);
 
     public static Color ColourOf(MarkerKind kind) => safe
         ? kind switch { MarkerKind.Goal => SafeGoal, MarkerKind.Enemy => SafeEnemy, MarkerKind.Checkpoint => SafeCheckpoint, _ => SafeGauge }
         : kind == MarkerKind.Enemy ? Red : Orange;
 
-    public static MarkerShape ShapeOf(MarkerKind kind) => !safe ? MarkerShape.Plain
-        : kind switch { MarkerKind.Goal => MarkerShape.Diamond, MarkerKind.Enemy => MarkerShape.Triangle, MarkerKind.Checkpoint => MarkerShape.Ring, _ => MarkerShape.Bar };
+    public static MarkerShape ShapeOf(MarkerKind kind) => !safe ? MarkerShape.Plain : OwnShapeOf(kind);
+
+    /// <summary>The kind's shape in either palette, for places where a plain dot would say nothing (the minimap).</summary>
+    public static MarkerShape OwnShapeOf(MarkerKind kind) =>
+        kind switch { MarkerKind.Goal => MarkerShape.Diamond, MarkerKind.Enemy => MarkerShape.Triangle, MarkerKind.Checkpoint => MarkerShape.Ring, _ => MarkerShape.Bar };
 
     static Texture2D? diamond, triangle, ring;
 

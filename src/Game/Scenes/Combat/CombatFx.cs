@@ -70,6 +70,8 @@ public sealed class CombatFx
         var shake = blast.AddComponent<FX_CameraShake>();
         shake.Cam = cam;
         shake.Magnitude = 1.4f;
+        // Its particle storage is made now: a vehicle's death allocates nothing.
+        foreach (var ps in go.GetComponentsInChildren<ParticleSystem>(true)) ps.Reserve();
         go.SetActive(false);
         return go;
     }

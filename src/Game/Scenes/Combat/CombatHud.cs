@@ -6,6 +6,8 @@ using Engine.UI;
 using Game.Combat;
 using Game.Menus;
 using Game.Platform.CarPhysics;
+using Game.Presentation;
+using Game.Scenes.Kit.Hud;
 using Game.Platform.Minimap;
 using Game.Settings;
 using Game.Common;
@@ -20,8 +22,9 @@ namespace Game.Scenes.Combat;
 /// </summary>
 public static class CombatHud
 {
+    const float MapSize = 230f, CompactMapSize = 150f;
     static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), Centre = new(0.5f, 0.5f), TopCentre = new(0.5f, 1f),
-        BottomRight = new(1f, 0f), LeftMid = new(0f, 0.5f);
+        BottomCentre = new(0.5f, 0f), LeftMid = new(0f, 0.5f);
 
     public static readonly string[] WeaponNames = ["GUN", "BOMB", "MISSILE"];
     /// <summary>Shown on the buttons; each key presses its button.</summary>
@@ -43,70 +46,101 @@ public static class CombatHud
         parts.canvas = canvas;
         g.CanvasHUD = canvas;
         var root = canvas.transform;
+        // Grows with the UI scale. On a short canvas (a large scale) its parts pack smaller and nearer
+        // their corners rather than shrink: the top row fits beside a smaller map, the weapons between
+        // the packed steering and pedals (which have a canvas and layout of their own).
+        var arrange = CompactLayout.On(canvas, CompactFit.CompactBelow);
+        var fits = new List<CompactFit>();
+        arrange.arranged.AddListener(size =>
+        {
+            foreach (var f in fits) f.Fit(size);
+        });
 
-        var controls = DrivingControls.Create("Car_Controls");
-        // The flyer has no handbrake; it climbs and descends on U and I (and the pad's right stick).
-        if (flying && controls.handbrake != null) controls.handbrake.gameObject.SetActive(false);
-        if (flying) ClimbControls(controls.transform);
-        g.Car_Controls = controls.gameObject;
-        controls.gameObject.SetActive(false);
+        // The gunship flies on its own keys: forward, back, turn, climb, descend and boost.
+        var controls = flying ? FlightControls.Create("Car_Controls").root : DrivingControls.Create("Car_Controls").gameObject;
+        g.Car_Controls = controls;
+        controls.SetActive(false);
 
-        var clock = Panel("TimePanel", root, TopCentre, TopCentre, new Vector2(0f, -14f), new Vector2(200f, 60f));
-        g.txtTime = MenuStyle.Label("txtTime", clock.transform, "00:00", 38, MenuStyle.TextLight, new Vector2(200f, 60f));
+        var clock = Group(fits, "TimePanel", root, TopCentre, new Vector2(0f, -14f), new Vector2(200f, 60f), new Vector2(0f, -10f), 0.7f);
+        g.txtTime = MenuStyle.Label("txtTime", clock, "00:00", 38, MenuStyle.TextLight, new Vector2(200f, 60f));
         g.txtTime.fontStyle = FontStyle.Bold;
 
-        var kills = Panel("KillPanel", root, TopCentre, TopCentre, new Vector2(0f, -80f), new Vector2(200f, 48f));
-        MenuStyle.Label("KillIcon", kills.transform, "TARGETS", 16, MenuStyle.TextDim, new Vector2(90f, 48f)).rectTransform
+        var killBlock = Group(fits, "KillPanel", root, TopCentre, new Vector2(0f, -82f), new Vector2(200f, 48f), new Vector2(0f, -60f), 0.7f);
+        MenuStyle.Label("KillIcon", killBlock, "TARGETS", 16, MenuStyle.TextDim, new Vector2(90f, 48f)).rectTransform
             .Place(LeftMid, LeftMid, LeftMid, new Vector2(8f, 0f), new Vector2(90f, 48f));
-        g.txtKillTargets = MenuStyle.Label("txtKillTargets", kills.transform, "0 / 0", 26, MenuStyle.Accent, new Vector2(100f, 48f));
+        g.txtKillTargets = MenuStyle.Label("txtKillTargets", killBlock, "0 / 0", 26, MenuStyle.Accent, new Vector2(100f, 48f));
         g.txtKillTargets.rectTransform.Place(LeftMid, LeftMid, LeftMid, new Vector2(95f, 0f), new Vector2(100f, 48f));
         g.txtKillTargets.fontStyle = FontStyle.Bold;
-        kills.SetActive(false);
+        // The level shows the counter (the text's parent) when it starts.
+        killBlock.gameObject.SetActive(false);
+        var kills = killBlock.parent!.gameObject;
 
-        var status = Panel("StatusPanel", root, TopLeft, TopLeft, new Vector2(16f, -16f), new Vector2(330f, 120f));
-        parts.health = Bar(status.transform, "HEALTH", new Vector2(12f, -12f), Color.Hex(0x4CD964));
-        parts.stamina = Bar(status.transform, "STAMINA", new Vector2(12f, -44f), Color.Hex(0x5AC8FA));
+        var statusParts = Group(fits, "StatusPanel", root, TopLeft, new Vector2(16f, -16f), new Vector2(330f, 120f), new Vector2(12f, -12f), 0.68f);
+        var status = statusParts.parent!.gameObject;
+        parts.health = Bar(statusParts, "HEALTH", new Vector2(12f, -12f), Color.Hex(0x4CD964));
+        parts.stamina = Bar(statusParts, "STAMINA", new Vector2(12f, -44f), Color.Hex(0x5AC8FA));
         g.imgHealthBar = parts.health;
         g.imgStaminaBar = parts.stamina;
-        g.txtIns = MenuStyle.Label("txtIns", status.transform, "", 16, MenuStyle.TextLight, new Vector2(306f, 40f), TextAnchor.MiddleLeft);
+        g.txtIns = MenuStyle.Label("txtIns", statusParts, "", 16, MenuStyle.TextLight, new Vector2(306f, 40f), TextAnchor.MiddleLeft);
         g.txtIns.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(12f, -74f), new Vector2(306f, 40f));
 
-        Weapons(g, root, parts);
+        var weapons = Weapons(g, root, parts, fits);
         parts.crosshair = Crosshair(root);
 
         var pause = MenuStyle.BigButton("PauseBtn", root, "II", new Vector2(64f, 56f), MenuStyle.Panel);
-        pause.GetComponent<RectTransform>()!.Place(TopRight, TopRight, TopRight, new Vector2(-18f, -262f), new Vector2(64f, 56f));
+        pause.GetComponent<RectTransform>()!.Place(TopRight, TopRight, TopRight, new Vector2(-18f, -32f - MapSize), new Vector2(64f, 56f));
         pause.onClick.AddListener(g.onPause);
+        HudBlock.Mark(pause.gameObject);
 
-        Minimap(g, layout, root);
+        // On a short canvas a smaller map, the pause button beside it rather than under it.
+        var map = Minimap(g, layout, root);
+        HudBlock.Mark(map.gameObject);
+        arrange.Move(Rect(map.gameObject), new CompactLayout.Spot(TopRight, new Vector2(-18f, -18f), new Vector2(CompactMapSize, CompactMapSize)));
+        arrange.Move(Rect(pause.gameObject), new CompactLayout.Spot(TopRight, new Vector2(-26f - CompactMapSize, -18f), new Vector2(64f, 56f)));
         // The panels have a canvas of their own: reaching the destination hides the HUD, not the outcome.
-        var panels = UiFactory.CreateCanvas("PanelCanvas", 6).transform;
-        g.TutorialPanel = Tutorial(g, panels, flying);
+        var panelCanvas = UiFactory.CreateCanvas("PanelCanvas", 6);
+        var compactPanels = CompactLayout.On(panelCanvas, CompactFit.CompactBelow);
+        var panels = panelCanvas.transform;
+        g.TutorialPanel = Tutorial(g, panels, flying, compactPanels);
         g.pausePanel = Outcome("pausePanel", panels, "PAUSED", "The clock is stopped; the fight is not.", MenuStyle.Accent,
             ("RESUME", g.onResume), ("RESTART", g.Restart), ("MENU", g.MainMenu));
         g.pausePanel.GetComponent<RectTransform>()!.sizeDelta = new Vector2(560f, 440f);
-        SettingsButton.AddTo(g.pausePanel).rectTransform.sizeDelta = new Vector2(300f, 52f);
+        var settings = SettingsButton.AddTo(g.pausePanel).rectTransform;
+        settings.sizeDelta = new Vector2(300f, 52f);
         g.levelupPnl = Outcome("levelupPnl", panels, "MISSION COMPLETE", "Area secured. Well fought.", MenuStyle.Accent,
             ("NEXT", g.NextLevel), ("RESTART", g.Restart), ("MENU", g.MainMenu));
         g.levelfailPnl = Outcome("levelfailPnl", panels, "MISSION FAILED", "Regroup and try again.", MenuStyle.Danger,
             ("RESTART", g.Restart), ("MENU", g.MainMenu));
+        CompactPanels(compactPanels, g.pausePanel, settings, g.levelupPnl, g.levelfailPnl);
 
+        foreach (var p in new[] { g.TutorialPanel, g.pausePanel, g.levelupPnl, g.levelfailPnl }) HudBlock.Mark(p!, modal: true);
         var keys = panels.gameObject.AddComponent<CombatKeys>();
         keys.game = g;
         for (int i = 0; i < 3; i++) keys.weapons[i] = parts.weapons.fire[i];
 
-        EnemyMarkers(root, enemies, cam);
+        var room = EnemyMarkers(root, enemies, cam);
+        // The pause button is under the map (inside the map's column) or, packed, beside it in the top row.
+        room.top = [Rect(status), Rect(clock.parent!.gameObject), Rect(kills), Rect(pause.gameObject)];
+        room.right = [Rect(map.gameObject)];
+        var bottom = new List<RectTransform> { Rect(weapons.gameObject) };
+        for (int i = 0; i < controls.transform.childCount; i++) bottom.Add(Rect(controls.transform.GetChild(i).gameObject));
+        room.bottom = bottom.ToArray();
         return parts;
     }
 
-    static void Weapons(GameManager g, Transform root, Parts parts)
+    // The three weapon buttons in one row at the bottom centre, between the steering and the pedals.
+    static CompactFit Weapons(GameManager g, Transform root, Parts parts, List<CompactFit> fits)
     {
         Color[] colours = [Color.Hex(0xA86F12), Color.Hex(0x6E5530), Color.Hex(0xA3281C)];
+        // Packed, the row sits a little right of the middle, clear of the packed steering arrows.
+        var fit = CompactFit.Make("Weapons", root, BottomCentre, new Vector2(0f, 30f), new Vector2(336f, 104f), new Vector2(12f, 10f), 0.62f);
+        fits.Add(fit);
+        var row = fit.parts;
         for (int i = 0; i < 3; i++)
         {
             int weapon = i;
-            var b = MenuStyle.BigButton(WeaponNames[i] + "Btn", root, "", new Vector2(104f, 104f), new Color(0.08f, 0.09f, 0.1f, 0.8f));
-            b.GetComponent<RectTransform>()!.Place(BottomRight, BottomRight, BottomRight, new Vector2(-552f + i * 116f, 30f), new Vector2(104f, 104f));
+            var b = MenuStyle.BigButton(WeaponNames[i] + "Btn", row.transform, "", new Vector2(104f, 104f), new Color(0.08f, 0.09f, 0.1f, 0.8f));
+            b.GetComponent<RectTransform>()!.Place(Centre, Centre, Centre, new Vector2((i - 1) * 116f, 0f), new Vector2(104f, 104f));
             var fill = UiFactory.CreateImage("Fill", b.transform, colours[i], new Vector2(96f, 96f));
             fill.type = Image.Type.Filled;
             fill.fillMethod = Image.FillMethod.Radial360;
@@ -124,24 +158,7 @@ public static class CombatHud
             parts.weapons.fire[i] = b;
             parts.weapons.fill[i] = fill;
         }
-    }
-
-    // UP and DOWN above the pedals, where the handbrake sits on the ground.
-    static void ClimbControls(Transform controls)
-    {
-        var buttons = controls.gameObject.AddComponent<ClimbButtons>();
-        buttons.climb = Hold("ClimbBtn", controls, "UP", new Vector2(-40f, 300f));
-        buttons.descend = Hold("DescendBtn", controls, "DOWN", new Vector2(-40f, 200f));
-    }
-
-    static HoldControl Hold(string name, Transform parent, string label, Vector2 offset)
-    {
-        var img = UiFactory.CreateImage(name, parent, new Color(0.12f, 0.14f, 0.18f, 0.85f), new Vector2(96f, 84f));
-        img.rectTransform.Place(BottomRight, BottomRight, BottomRight, offset, new Vector2(96f, 84f));
-        var hold = img.gameObject.AddComponent<HoldControl>();
-        hold.graphic = img;
-        MenuStyle.Label("Label", img.transform, label, 20, MenuStyle.TextLight, new Vector2(96f, 84f)).fontStyle = FontStyle.Bold;
-        return hold;
+        return fit;
     }
 
     static Image Crosshair(Transform root)
@@ -189,7 +206,7 @@ public static class CombatHud
         return fill;
     }
 
-    static void Minimap(GameManager g, CombatLayout l, Transform root)
+    static MinimapController Minimap(GameManager g, CombatLayout l, Transform root)
     {
         var map = MinimapController.Create(root);
         map.range = 180f;
@@ -198,9 +215,11 @@ public static class CombatHud
         foreach (var r in l.roads) MinimapItem.Cover(l.world, "MapItem", MinimapItemKind.Road, r);
         map.gameObject.SetActive(false);
         g.Map = map;
+        return map;
     }
 
-    static GameObject Tutorial(GameManager g, Transform root, bool flying)
+    // On a short canvas the briefing packs closer rather than shrinking back.
+    static GameObject Tutorial(GameManager g, Transform root, bool flying, CompactLayout arrange)
     {
         var panel = Panel("TutorialPanel", root, Centre, Centre, Vector2.Zero, new Vector2(760f, 460f));
         panel.AddComponent<ModalPanel>();
@@ -226,6 +245,12 @@ public static class CombatHud
         menu.onClick.AddListener(g.MainMenu);
         var esc = menu.gameObject.AddComponent<KeyShortcut>();
         esc.button = menu;
+        Move(arrange, Rect(panel), Vector2.Zero, new Vector2(600f, 330f));
+        Move(arrange, head.rectTransform, new Vector2(0f, -10f), new Vector2(560f, 50f));
+        Move(arrange, mission.rectTransform, new Vector2(0f, -58f), new Vector2(560f, 52f));
+        Move(arrange, help.rectTransform, new Vector2(0f, -110f), new Vector2(560f, 140f));
+        Move(arrange, Rect(go.gameObject), new Vector2(-110f, 16f), new Vector2(220f, 56f));
+        Move(arrange, Rect(menu.gameObject), new Vector2(120f, 16f), new Vector2(180f, 56f));
         panel.SetActive(false);
         return panel;
     }
@@ -252,13 +277,14 @@ public static class CombatHud
     }
 
     // Over each enemy: a health bar shown from its first hit, and over each vehicle a red arrow that
-    // waits at the screen edge while it is out of view.
-    static void EnemyMarkers(Transform root, CombatEnemies enemies, Camera cam)
+    // waits at the screen edge, clear of the HUD's panels, while it is out of view.
+    static MarkerRoom EnemyMarkers(Transform root, CombatEnemies enemies, Camera cam)
     {
         var layerRect = UiFactory.CreateRect("EnemyMarkers", root);
         layerRect.Stretch();
         var layer = layerRect.transform;
         layer.SetAsFirstSibling();
+        var room = layerRect.gameObject.AddComponent<MarkerRoom>();
         foreach (var h in enemies.spawned)
         {
             var aim = h.GetComponentInChildren<TargetScript>(true)!.transform;
@@ -290,13 +316,58 @@ public static class CombatHud
             anchor.worldOffset = new Vector3(0f, 4f, 0f);
             anchor.camera = cam;
             anchor.clampToScreenEdge = true;
+            room.anchors.Add(anchor);
             // Under the colour-blind palette a triangle stands in for the turned square, kept upright.
             var style = MarkerStyle.Add(mark.gameObject, MarkerKind.Enemy, mark, 26f, mark.transform, mark);
             style.shape!.transform.localRotation = Rotations.Euler(0f, 0f, -45f);
             mark.gameObject.SetActive(false);
             v.TargetArrow = mark.gameObject;
         }
+        return room;
     }
+
+    static RectTransform Rect(GameObject go) => go.GetComponent<RectTransform>()!;
+
+    // A panel that packs smaller on a short canvas; its contents go under the returned parts.
+    static Transform Group(List<CompactFit> fits, string name, Transform root, Vector2 corner, Vector2 offset, Vector2 size,
+        Vector2 compactOffset, float compactScale)
+    {
+        var fit = CompactFit.Make(name, root, corner, offset, size, compactOffset, compactScale);
+        fits.Add(fit);
+        fit.parts.gameObject.AddComponent<Image>().color = MenuStyle.Panel;
+        return fit.parts.transform;
+    }
+
+    // The pause and outcome panels on a short canvas: the buttons in rows under a closer title.
+    static void CompactPanels(CompactLayout arrange, GameObject pause, RectTransform settings, GameObject won, GameObject lost)
+    {
+        Heading(arrange, pause, new Vector2(540f, 250f));
+        Button(arrange, pause, "RESUMEBtn", new Vector2(-132f, -100f), new Vector2(250f, 52f));
+        Button(arrange, pause, "RESTARTBtn", new Vector2(132f, -100f), new Vector2(250f, 52f));
+        Button(arrange, pause, "MENUBtn", new Vector2(-132f, -162f), new Vector2(250f, 52f));
+        Move(arrange, settings, new Vector2(132f, 36f), new Vector2(250f, 52f));
+        Heading(arrange, won, new Vector2(540f, 190f));
+        Button(arrange, won, "NEXTBtn", new Vector2(-176f, -110f), new Vector2(160f, 52f));
+        Button(arrange, won, "RESTARTBtn", new Vector2(0f, -110f), new Vector2(160f, 52f));
+        Button(arrange, won, "MENUBtn", new Vector2(176f, -110f), new Vector2(160f, 52f));
+        Heading(arrange, lost, new Vector2(540f, 190f));
+        Button(arrange, lost, "RESTARTBtn", new Vector2(-126f, -110f), new Vector2(240f, 52f));
+        Button(arrange, lost, "MENUBtn", new Vector2(126f, -110f), new Vector2(240f, 52f));
+    }
+
+    static void Heading(CompactLayout arrange, GameObject panel, Vector2 size)
+    {
+        Move(arrange, Rect(panel), Vector2.Zero, size);
+        Move(arrange, Rect(panel.transform.Find("Title")!.gameObject), new Vector2(0f, -8f), new Vector2(520f, 50f));
+        Move(arrange, Rect(panel.transform.Find("Line")!.gameObject), new Vector2(0f, -58f), new Vector2(520f, 30f));
+    }
+
+    static void Button(CompactLayout arrange, GameObject panel, string name, Vector2 at, Vector2 size) =>
+        Move(arrange, Rect(panel.transform.Find(name)!.gameObject), at, size);
+
+    // On a short canvas the rect sits here instead, keeping its anchors and pivot.
+    static void Move(CompactLayout arrange, RectTransform rt, Vector2 at, Vector2 size) =>
+        arrange.Move(rt, rt.anchorMin, rt.anchorMax, rt.pivot, at, size);
 
     static GameObject Panel(string name, Transform parent, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size)
     {

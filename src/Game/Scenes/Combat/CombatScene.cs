@@ -99,6 +99,8 @@ public static class CombatScene
             car.distance = 8.5f;
             car.height = 3.4f;
             car.lookHeight = 1.6f;
+            // Backed against a wall, the camera climbs over the car rather than onto its roof.
+            car.pullInRise = 5f;
         }
         rig.SetActive(false);
         return (rig, follow, cam);

@@ -12,8 +12,9 @@ namespace Game.Scenes.Kit;
 /// <summary>
 /// When a link (the privacy policy, the store page, more games) could not be opened in a browser,
 /// shows its address so the player can copy it or type it elsewhere. One object for the whole run,
-/// kept across scene loads like <see cref="SaveNotice"/>. While shown it holds the keyboard/gamepad
-/// focus (COPY first) and Escape or the bound back button closes it.
+/// kept across scene loads like <see cref="SaveNotice"/>. While shown it is modal: it holds the
+/// keyboard/gamepad focus (COPY first), a shade keeps clicks from the screen behind, and Escape, the
+/// bound back button or a click beside the strip closes it.
 /// </summary>
 public sealed class LinkNotice : Behaviour
 {
@@ -23,7 +24,7 @@ public sealed class LinkNotice : Behaviour
 
     static LinkNotice? instance;
 
-    [NonSerialized] GameObject? panel;
+    [NonSerialized] GameObject? panel, shade;
     [NonSerialized] Text? address, copyLabel;
     [NonSerialized] float left;
     [NonSerialized] bool closeAsked;
@@ -55,6 +56,13 @@ public sealed class LinkNotice : Behaviour
 
     void Build(Transform root, CompactLayout layout)
     {
+        // A light shade over the whole window under the strip: the notice is modal for the mouse as it is
+        // for the keys, and a click beside the strip closes it instead of reaching what is under the shade.
+        var shadeImage = UiFactory.CreateImage("Shade", root, new Color(0f, 0f, 0f, 0.35f));
+        shadeImage.rectTransform.Stretch();
+        shadeImage.gameObject.AddComponent<CloseOnClick>().notice = this;
+        shade = shadeImage.gameObject;
+        shade.SetActive(false);
         var size = new Vector2(820f, 150f);
         Vector2 top = new(0.5f, 1f), bottom = new(0.5f, 0f);
         var bg = UiFactory.CreateImage("Panel", root, new Color(0.05f, 0.07f, 0.12f, 0.96f), size);
@@ -93,6 +101,7 @@ public sealed class LinkNotice : Behaviour
         if (copyLabel != null) copyLabel.text = HudTexts.CopyLink;
         left = ShowSeconds;
         closeAsked = false;
+        if (shade != null) shade.SetActive(true);
         panel.SetActive(true);
     }
 
@@ -102,9 +111,10 @@ public sealed class LinkNotice : Behaviour
         copyLabel.text = Application.CopyToClipboard(address.text) ? HudTexts.LinkCopied : HudTexts.CopyUnavailable;
     }
 
-    void Hide()
+    internal void Hide()
     {
         if (panel != null) panel.SetActive(false);
+        if (shade != null) shade.SetActive(false);
     }
 
     protected override void Update()

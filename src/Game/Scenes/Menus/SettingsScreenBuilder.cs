@@ -206,7 +206,7 @@ public static class SettingsScreenBuilder
             by => s.touchControls = (TouchControlsMode)Wrap((int)s.touchControls + by, TouchNames.Length));
         Number(screen, rows, "Mouse sensitivity", GameSettings.MinSensitivity, GameSettings.MaxSensitivity, 0.25f,
             () => s.mouseSensitivity, v => s.mouseSensitivity = v);
-        Number(screen, rows, "Gamepad look sensitivity", GameSettings.MinSensitivity, GameSettings.MaxSensitivity, 0.25f,
+        Number(screen, rows, "Gamepad sensitivity", GameSettings.MinSensitivity, GameSettings.MaxSensitivity, 0.25f,
             () => s.stickSensitivity, v => s.stickSensitivity = v);
         Choice(screen, rows, "Invert vertical look", () => s.invertLook ? "On" : "Off", _ => s.invertLook = !s.invertLook);
         Percent(screen, rows, "Gamepad dead zone", GameSettings.MinDeadZone, GameSettings.MaxDeadZone, () => s.deadZone, v => s.deadZone = v, 0.05f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Presentation;
 using Game.Scenes.Kit.Vehicles;
 using Game.Vehicles;
 
@@ -14,6 +15,8 @@ namespace Game.Scenes.ProvingGround;
 public sealed class ProvingGroundHud : Behaviour
 {
     public const string VehicleKeys = "1 car   2 ATV   3 bike   4 plane   5 walk   R reset";
+    /// <summary>The same keys on two lines, for the narrow key help of a short canvas.</summary>
+    public const string VehicleKeysTwoLines = "1 car   2 ATV   3 bike\n4 plane   5 walk   R reset";
     public const string StallWarning = "STALL - nose down, more power";
     public const string CrashNotice = "CRASHED - press R to go back to the runway";
     public const string LandedNotice = "TOUCHDOWN";
@@ -27,6 +30,8 @@ public sealed class ProvingGroundHud : Behaviour
     [NonSerialized] float landedUntil;
     [NonSerialized] bool subscribed;
     [NonSerialized] Game.Platform.Aeroplane.AeroplaneController? watchedPlane;
+    /// <summary>Where the parts go on a short canvas (a large UI scale): tighter, the key help beside the read-out.</summary>
+    [NonSerialized] public CompactLayout compactLayout = null!;
 
     static readonly Color PanelColour = new(0.05f, 0.07f, 0.12f, 0.62f);
     static readonly Color Light = new(0.97f, 0.97f, 0.97f);
@@ -102,13 +107,23 @@ public sealed class ProvingGroundHud : Behaviour
         }
     }
 
-    /// <summary>Builds the read-out panel (top left) and the key help (top centre) on the canvas.</summary>
+    /// <summary>
+    /// Builds the read-out panel (top left) and the key help (top centre) on the canvas. With a
+    /// HudLayout on the canvas they grow with the UI scale and pack tighter on a short canvas.
+    /// </summary>
     public static ProvingGroundHud Build(Transform canvas, VehicleSwitcher switcher)
     {
         var root = UiFactory.CreateRect("Hud", canvas);
         root.Stretch();
         var hud = root.gameObject.AddComponent<ProvingGroundHud>();
         hud.switcher = switcher;
+        var c = hud.compactLayout = CompactLayout.On(canvas.gameObject.GetComponent<Canvas>()!, CompactFit.CompactBelow);
+        Text? vehicles = null;
+        c.arranged.AddListener(_ =>
+        {
+            if (vehicles != null) vehicles.text = c.compact ? VehicleKeysTwoLines : VehicleKeys;
+        });
+        var topLeft = new Vector2(0f, 1f);
 
         var panel = UiFactory.CreateImage("Readout", root.transform, PanelColour, new Vector2(300f, 170f));
         panel.raycastTarget = false;
@@ -130,18 +145,38 @@ public sealed class ProvingGroundHud : Behaviour
         hud.altitudeText.alignment = TextAnchor.MiddleRight;
         Line(row.transform, "AltitudeUnit", "m", 20, Dim, new Vector2(228f, -6f), new Vector2(70f, 44f));
         hud.altitudeRow = row.gameObject;
+        c.Move(panel.rectTransform, new(topLeft, new Vector2(8f, -8f), new Vector2(224f, 124f)));
+        Compact(c, hud.vehicleText, new Vector2(12f, -6f), new Vector2(204f, 30f), 20);
+        Compact(c, panel.transform.Find("SpeedLabel")!.GetComponent<Text>()!, new Vector2(12f, -42f), new Vector2(60f, 36f), 16);
+        Compact(c, hud.speedText, new Vector2(70f, -38f), new Vector2(92f, 40f), 32);
+        Compact(c, panel.transform.Find("SpeedUnit")!.GetComponent<Text>()!, new Vector2(168f, -42f), new Vector2(54f, 36f), 16);
+        c.Move(row, new(topLeft, new Vector2(0f, -80f), new Vector2(224f, 40f)));
+        Compact(c, row.transform.Find("AltitudeLabel")!.GetComponent<Text>()!, new Vector2(12f, -2f), new Vector2(60f, 36f), 16);
+        Compact(c, hud.altitudeText, new Vector2(70f, 0f), new Vector2(92f, 40f), 32);
+        Compact(c, row.transform.Find("AltitudeUnit")!.GetComponent<Text>()!, new Vector2(168f, -2f), new Vector2(54f, 36f), 16);
+        HudBlock.Mark(panel.gameObject);
 
         hud.statusText = Line(root.transform, "Status", "", 30, Warning, Vector2.Zero, new Vector2(900f, 44f));
         hud.statusText.fontStyle = FontStyle.Bold;
         hud.statusText.alignment = TextAnchor.MiddleCenter;
+        // Between the read-out and the minimap, under the key help (wider, it ran into both); the longest
+        // notices a little smaller.
         hud.statusText.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
-            new Vector2(0f, -118f), new Vector2(900f, 44f));
+            new Vector2(0f, -118f), new Vector2(600f, 44f));
+        hud.statusText.wordWrap = true;
+        hud.statusText.resizeTextForBestFit = true;
+        hud.statusText.resizeTextMinSize = 16;
+        hud.statusText.resizeTextMaxSize = 30;
+        // Compact: under the read-out and the key help, the window's width.
+        c.Move(hud.statusText.rectTransform, new(new Vector2(0.5f, 1f), new Vector2(0f, -141f), new Vector2(600f, 34f)));
+        c.Font(hud.statusText, 22);
+        HudBlock.Mark(hud.statusText.gameObject, 1);
 
         var keys = UiFactory.CreateImage("Keys", root.transform, PanelColour, new Vector2(600f, 84f));
         keys.raycastTarget = false;
         keys.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(40f, -20f),
             new Vector2(600f, 84f));
-        var vehicles = Line(keys.transform, "VehicleKeys", VehicleKeys, 22, Light, new Vector2(0f, -6f), new Vector2(580f, 34f));
+        vehicles = Line(keys.transform, "VehicleKeys", VehicleKeys, 22, Light, new Vector2(0f, -6f), new Vector2(580f, 34f));
         vehicles.alignment = TextAnchor.MiddleCenter;
         vehicles.fontStyle = FontStyle.Bold;
         hud.helpText = Line(keys.transform, "Help", "", 18, Dim, new Vector2(0f, -42f), new Vector2(580f, 34f));
@@ -150,7 +185,21 @@ public sealed class ProvingGroundHud : Behaviour
             new Vector2(580f, 34f));
         hud.helpText.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
             new Vector2(0f, -42f), new Vector2(580f, 34f));
+        // Compact: beside the read-out, each line wrapped in two.
+        c.Move(keys.rectTransform, new(topLeft, new Vector2(240f, -8f), new Vector2(272f, 112f)));
+        vehicles.wordWrap = hud.helpText.wordWrap = true;
+        c.Move(vehicles.rectTransform, new(new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(260f, 50f)));
+        c.Font(vehicles, 18);
+        c.Move(hud.helpText.rectTransform, new(new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(260f, 52f)));
+        c.Font(hud.helpText, 15);
+        HudBlock.Mark(keys.gameObject);
         return hud;
+    }
+
+    static void Compact(CompactLayout c, Text t, Vector2 offset, Vector2 box, int size)
+    {
+        c.Move(t.rectTransform, new(new Vector2(0f, 1f), offset, box));
+        c.Font(t, size);
     }
 
     static Text Line(Transform parent, string name, string text, int size, Color colour, Vector2 offset, Vector2 box)

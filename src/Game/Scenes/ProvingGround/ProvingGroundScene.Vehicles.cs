@@ -126,6 +126,8 @@ public static partial class ProvingGroundScene
     static void AddMinimap(Layout layout)
     {
         var map = MinimapController.Create(layout.canvas.transform);
+        layout.hud.compactLayout.Move(map.rectTransform, new(new Vector2(1f, 1f), new Vector2(-8f, -8f), new Vector2(112f, 112f)));
+        Engine.UI.HudBlock.Mark(map.gameObject, 3, 0.5f);
         map.range = 160f;
         foreach (var r in layout.roads) MapItem(layout, "MapRoad", MinimapItemKind.Road, r);
         MapItem(layout, "MapRunway", MinimapItemKind.Road, layout.runway);

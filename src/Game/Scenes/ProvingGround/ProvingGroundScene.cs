@@ -93,6 +93,7 @@ public static partial class ProvingGroundScene
         overview.transform.LookAt(TruckAt);
 
         layout.canvas = UiFactory.CreateCanvas("Canvas");
+        layout.canvas.gameObject.AddComponent<HudLayout>();
         var switcherGo = new GameObject("VehicleSwitcher");
         layout.switcher = switcherGo.AddComponent<VehicleSwitcher>();
         layout.switcher.overviewCamera = overview.gameObject;

@@ -189,6 +189,7 @@ public static class SeaLevelTable
         box.size = new Vector3(radius * 2f, radius * 2f, 3f);
         ring.AddComponent<Engine.Audio.AudioSource>().playOnAwake = false;
         ring.AddComponent<checkpoints>().sound = Chime;
+        CheckpointOnMap(ring);
         ring.SetActive(false);
         return ring;
     }
@@ -211,9 +212,14 @@ public static class SeaLevelTable
         box.isTrigger = true;
         box.center = new Vector3(0f, 1f, 0f);
         box.size = new Vector3(16f, 6f, 3f);
+        CheckpointOnMap(gate);
         gate.SetActive(false);
         return gate;
     }
+
+    // Only the next mark of the course is switched on, so the map shows the one to make for, on its edge when far.
+    static void CheckpointOnMap(GameObject mark) =>
+        Game.Platform.Minimap.MinimapMarker.AddTo(mark, Game.Platform.Minimap.MinimapMarkerKind.Checkpoint).clampToEdge = true;
 
     // A moored barge (boat levels) or a parked fuel bowser on the quay (helicopter levels), placed by the level.
     static void Companion(Transform level, LevelInfo info, bool air)

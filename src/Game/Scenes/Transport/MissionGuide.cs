@@ -37,6 +37,8 @@ public sealed class MissionGuide : Behaviour
     /// </summary>
     public GameObject? landingPanel;
     public Text? landingHeight, landingDistance, landingCue;
+    /// <summary>On a short window the landing aid sits where the objective line does: the line gives way while the aid is up.</summary>
+    public bool landingTakesObjectivePlace;
     // The cues name the player's keys; made again only when the bindings change.
     [NonSerialized] string glideHigh = "", glideLow = "";
     [NonSerialized] int cueVersion = -1;
@@ -126,6 +128,7 @@ public sealed class MissionGuide : Behaviour
             }
         }
         if (landingPanel != null && landingPanel.activeSelf != on) landingPanel.SetActive(on);
+        if (on && landingTakesObjectivePlace && objectivePanel != null && objectivePanel.activeSelf) objectivePanel.SetActive(false);
     }
 
     // Made as soon as the guide runs (and after a rebinding), never in the middle of a landing.
@@ -152,7 +155,7 @@ public sealed class MissionGuide : Behaviour
     void ShowObjective(GamePlay? g)
     {
         var lines = g?.Mission?.customerDialog;
-        bool on = lines is { Length: > 0 };
+        bool on = lines is { Length: > 0 } && !(landingTakesObjectivePlace && landingPanel is { activeSelf: true });
         if (objectivePanel != null && objectivePanel.activeSelf != on) objectivePanel.SetActive(on);
         if (!on || objectiveText == null || objectiveLevel == g!.levelNo) return;
         // The customer's last line is the instruction ("Park on the marked bay and wait.").

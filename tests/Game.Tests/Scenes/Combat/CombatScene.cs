@@ -53,7 +53,7 @@ internal static class CombatScene
     }
 
     /// <summary>Opens the scene straight away with "CurrentLevel" stored (for the focused tests).</summary>
-    public static HeadlessHost Direct(int currentLevel, bool tutorialDone = true)
+    public static HeadlessHost Direct(int currentLevel, bool tutorialDone = true, int width = 1280, int height = 720)
     {
         Runtime.ResetForTests();
         Input.ResetForTests();
@@ -65,7 +65,7 @@ internal static class CombatScene
         Prefs.SetInt(PrefKeys.CurrentLevel, currentLevel);
         Prefs.SetInt(PrefKeys.Complete, currentLevel);
         GameBuild.Install();
-        var host = new HeadlessHost();
+        var host = new HeadlessHost(width, height);
         host.Load(SceneNames.CombatScene);
         host.Step(2);
         return host;

@@ -134,10 +134,28 @@ public sealed class CombatSceneTests
         Assert.True(again.myTimer < CombatLevels.Rows[level - 1].seconds - 0.9f, "the clock runs again");
     }
 
-    static void Park(GameObject player, Vector3 at)
+    [Fact]
+    public void BackedAgainstTheCompoundWallTheCameraLooksDownOverTheCarInsteadOfSittingOnItsRoof()
+    {
+        var host = CombatScene.Direct(1);
+        var car = CombatScene.Game.levels[0].player!;
+        // Tail a hand's breadth from the south wall's outer face, facing away from it.
+        float wallFace = CombatLayout.Compound.Z - CombatLayout.CompoundHalf - 0.8f;
+        Park(car, new Vector3(115f, 0f, wallFace - 2.3f), 180f);
+        host.RunSeconds(1.5f);
+        var cam = Engine.Rendering.Camera.main!.transform.position;
+        var roof = car.transform.position + new Vector3(0f, 2f, 0f);
+        Assert.True(cam.Z < wallFace, "the camera went through the wall to " + cam);
+        Assert.True(cam.Y - roof.Y > 2.5f, "the camera sits at " + cam + ", just over the roof at " + roof);
+        // Nothing but the car itself between the camera and the car.
+        var hits = Physics.RaycastAll(cam, Vector3.Normalize(roof - cam), Vector3.Distance(cam, roof), Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
+        Assert.All(hits, h => Assert.True(h.collider.transform.IsChildOf(car.transform), h.collider.name + " hides the car"));
+    }
+
+    static void Park(GameObject player, Vector3 at, float yaw = 0f)
     {
         at.Y = player.transform.position.Y;
-        var look = Engine.Core.Rotations.Euler(0f, 0f, 0f);
+        var look = Engine.Core.Rotations.Euler(0f, yaw, 0f);
         player.transform.SetPositionAndRotation(at, look);
         var body = player.GetComponent<Rigidbody>();
         if (body != null)
@@ -211,13 +229,87 @@ public sealed class CombatSceneTests
         Assert.False(g.pausePanel.activeSelf);
     }
 
+    // Each level's on-screen controls are those of the machine it is fought in, and nothing of the other's.
+    [Theory]
+    [InlineData(1, "Gas,Brake,Handbrake,Left,Right", "Climb,Boost")]
+    [InlineData(4, "Forward,Back,TurnLeft,TurnRight,Climb,Descend,Boost", "Gas,Brake,Handbrake,Left,Right")]
+    [InlineData(5, "Gas,Brake,Handbrake,Left,Right", "Climb,Boost")]
+    public void EachLevelShowsTheControlsOfItsMachine(int level, string shown, string absent)
+    {
+        Engine.UI.ShowWithPointer.mode = Engine.UI.TouchControlsMode.Always;
+        try
+        {
+            var host = CombatScene.Direct(level);
+            host.Step(1);
+            var controls = CombatScene.Game.Car_Controls!;
+            Assert.True(controls.activeInHierarchy && controls.GetComponent<Engine.UI.Canvas>()!.enabled, "the controls are drawn");
+            foreach (var name in shown.Split(','))
+                Assert.True(Find(controls.transform, name) is { } t && t.gameObject.activeInHierarchy, name + " is not shown");
+            foreach (var name in absent.Split(','))
+                Assert.True(Find(controls.transform, name) is not { } t || !t.gameObject.activeInHierarchy, name + " is shown");
+        }
+        finally { Engine.UI.ShowWithPointer.mode = Engine.UI.TouchControlsMode.Auto; }
+    }
+
+    // Turned round on the spot, every enemy comes by the window's edges: its arrow never lands on a HUD panel.
+    [Theory]
+    [InlineData(1, 1f)]
+    [InlineData(4, 1f)]
+    [InlineData(1, 2f)]
+    [InlineData(4, 2f)]
+    public void TargetArrowsHeldAtTheEdgeStayOffTheHudPanels(int level, float uiScale)
+    {
+        Engine.UI.ShowWithPointer.mode = Engine.UI.TouchControlsMode.Always;
+        Engine.UI.Canvas.uiScale = uiScale;
+        try
+        {
+            var host = CombatScene.Direct(level);
+            var g = CombatScene.Game;
+            var player = g.levels[level - 1].player!;
+            var panels = new List<Engine.UI.RectTransform>();
+            // The HUD's parts, and the parts of the on-screen controls' layer in it.
+            foreach (var canvas in new[] { g.CanvasHUD!.transform, g.Car_Controls!.transform })
+                for (int i = 0; i < canvas.childCount; i++)
+                    if (canvas.GetChild(i).name is not ("EnemyMarkers" or "Crosshair" or "Car_Controls")) panels.Add(Engine.UI.RectTransform.Of(canvas.GetChild(i).gameObject));
+            int atEdge = 0;
+            for (int turn = 0; turn < 360; turn += 30)
+            {
+                Park(player, player.transform.position, turn);
+                host.Step(3);
+                foreach (var a in EngineObject.FindObjectsOfType<Engine.UI.WorldAnchor>())
+                {
+                    if (!a.clampToScreenEdge || !a.isAtEdge) continue;
+                    atEdge++;
+                    var arrow = Engine.UI.RectTransform.Of(a.gameObject).GetWorldRect();
+                    foreach (var p in panels)
+                        if (p.gameObject.activeInHierarchy && p.GetComponentInParent<Engine.UI.Canvas>()!.enabled)
+                            Assert.False(arrow.Overlaps(p.GetWorldRect()), a.target!.root.name + "'s arrow at " + a.screenPosition + " lies on " + p.name + " facing " + turn);
+                }
+            }
+            Assert.True(atEdge > 10, "only " + atEdge + " arrows came to the edge");
+        }
+        finally
+        {
+            Engine.UI.ShowWithPointer.mode = Engine.UI.TouchControlsMode.Auto;
+            Engine.UI.Canvas.uiScale = 1f;
+        }
+    }
+
+    static Transform? Find(Transform t, string name)
+    {
+        if (t.name == name) return t;
+        for (int i = 0; i < t.childCount; i++)
+            if (Find(t.GetChild(i), name) is { } hit) return hit;
+        return null;
+    }
+
     [Fact]
     public void TheGunshipClimbsWhileTheOnScreenUpButtonIsHeld()
     {
         var host = CombatScene.Direct(4);
         var ship = CombatScene.Game.levels[3].player!;
         float before = ship.transform.position.Y;
-        var up = GameObject.Find("ClimbBtn")!;
+        var up = GameObject.Find("Climb")!;
         host.Input.MousePosition = Engine.UI.RectTransform.Of(up).GetScreenRect().center;
         host.Step(1);
         host.Input.SetMouseButton(0, true);

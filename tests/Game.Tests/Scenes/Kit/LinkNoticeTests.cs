@@ -63,6 +63,30 @@ public sealed class LinkNoticeTests : IDisposable
         Assert.False(notice.Showing);
     }
 
+    [Fact]
+    public void The_mouse_cannot_reach_the_screen_behind_a_click_beside_the_strip_closes_it()
+    {
+        host.Load(SceneNames.MainMenu);
+        host.Step(2);
+        Click(GameObject.Find("Privacy1")!);   // agree
+        Application.OpenURL(StoreLinks.DeveloperPage);
+        host.Step(2);
+        var notice = LinkNotice.Current!;
+        Assert.True(notice.Showing);
+
+        // On the strip itself (its address) nothing happens; beside it, the mission button under the shade is not pressed.
+        Click(notice.transform.Find("Panel/Address")!.gameObject);
+        Assert.True(notice.Showing);
+        var mission = GameObject.Find("Mode0")!;
+        Assert.True(UiSystem.Raycast(RectTransform.Of(mission).GetScreenRect().center)!.gameObject.name == "Shade");
+        Click(mission);
+        Assert.False(notice.Showing);
+        Assert.Equal(SceneNames.MainMenu, SceneManager.GetActiveScene().name);
+        Assert.Equal("", Prefs.GetString(PrefKeys.Mode));
+        Click(mission);   // the next click is the screen's again
+        Assert.Equal(SceneNames.LevelSelectionATV, SceneManager.GetActiveScene().name);
+    }
+
     void Tap(Engine.Input.KeyCode key) => host.Tap(key, settle: 2);
 
     [Fact]

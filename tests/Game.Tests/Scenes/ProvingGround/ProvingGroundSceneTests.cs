@@ -54,4 +54,33 @@ public class ProvingGroundSceneTests
         int shown = int.Parse(GameObject.Find("Altitude")!.GetComponent<Text>()!.text);
         Assert.InRange(shown, Mathf.RoundToInt(plane.altitude) - 1, Mathf.RoundToInt(plane.altitude) + 1);
     }
+
+    // Driving with the touch controls up, then flying: the read-out, key help, minimap and controls at every scale.
+    [Fact]
+    public void TheHudFitsEveryWindowAndScaleOnTheGroundAndInTheAir()
+    {
+        var touch = ShowWithPointer.mode;
+        ShowWithPointer.mode = TouchControlsMode.Always;
+        var found = new List<string>();
+        try
+        {
+            Runtime.ResetForTests();
+            var host = new Engine.Hosts.HeadlessHost();
+            GameBuild.Install();
+            host.Load(SceneNames.ProvingGround);
+            host.Step(2);
+            HudScaleTable.Audit(host, "driving", found);
+            host.Tap(KeyCode.Alpha4);
+            host.Step(2);
+            Assert.True(GameObject.Find("AeroplaneControl")!.activeInHierarchy);
+            // The status line at its longest.
+            GameObject.Find("Status")!.GetComponent<Text>()!.text = ProvingGroundHud.CrashNotice;
+            HudScaleTable.Audit(host, "flying", found);
+        }
+        finally
+        {
+            ShowWithPointer.mode = touch;
+        }
+        Assert.True(found.Count == 0, string.Join("\n", found));
+    }
 }

@@ -88,6 +88,12 @@ public sealed class SeaSceneTests : IDisposable
         var level = g.Level!;
         if (row.tutorialView) Assert.False(level.tutorialCam!.activeSelf);
         g.TutorialPanel.SetActive(false);
+        if (row.course.Length > 0)
+        {
+            // The course's next mark is on the minimap as a checkpoint, not as another goal.
+            var mark = levels_Checkpoints.ins!.Current!.GetComponentInChildren<MinimapMarker>()!;
+            Assert.True(mark.isShown && mark.kind == MinimapMarkerKind.Checkpoint && mark.clampToEdge);
+        }
 
         bool gaugeSeen = false;
         for (int v = 0; v < row.vehicles.Length; v++)

@@ -1,23 +1,31 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.UI;
 
-namespace Game.Menus;
+namespace Engine.UI;
 
 /// <summary>
-/// A menu screen laid out two ways: as built, for a canvas of 1280x720 units or more, and a compact
-/// arrangement for the short canvases of the larger UI scales (down to 640x360 units at 200 %), where
-/// the parts move beside each other and keep their size rather than shrink. The builder places every
-/// part for the roomy canvas first, then registers where it goes when the canvas is short. Sits on a
-/// root canvas with a <see cref="HudLayout"/> and switches when the layout reports a new size, before
-/// the layout keeps the blocks in the window.
+/// A screen laid out two ways: as built, for a roomy canvas, and a compact arrangement for the short
+/// canvases of the larger UI scales (down to 640x360 units at 200 %), where the parts move beside
+/// each other and keep their size rather than shrink. The builder places every part for the roomy
+/// canvas first, then registers where it goes when the canvas is short. Sits on a root canvas with a
+/// <see cref="HudLayout"/> and switches when the layout reports a new size, before the layout keeps
+/// the blocks in the window.
 /// </summary>
 public sealed class CompactLayout : Behaviour
 {
-    /// <summary>Canvases shorter than this (units) get the compact arrangement.</summary>
-    public const float CompactBelow = 700f;
+    /// <summary>The usual height, in units, under which a canvas counts as short (every scale above 100 % at 1280x720).</summary>
+    public const float DefaultCompactBelow = 700f;
 
-    struct Spot
+    /// <summary>Canvases shorter than this (units) get the compact arrangement.</summary>
+    public float compactBelow = DefaultCompactBelow;
+
+    /// <summary>A point-anchored place: anchor (also the pivot unless given), offset and size in canvas units.</summary>
+    public readonly record struct Spot(Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size)
+    {
+        public Spot(Vector2 anchor, Vector2 offset, Vector2 size) : this(anchor, anchor, offset, size) { }
+    }
+
+    struct Entry
     {
         public RectTransform rt;
         public bool onlyPosition;
@@ -25,7 +33,7 @@ public sealed class CompactLayout : Behaviour
         public Vector2 cMin, cMax, cPivot, cAt, cSize;
     }
 
-    readonly List<Spot> spots = new();
+    readonly List<Entry> spots = new();
     readonly List<(Text text, int size, int compact)> fonts = new();
     readonly List<(GameObject go, bool compact)> onlyIn = new();
 
@@ -35,14 +43,20 @@ public sealed class CompactLayout : Behaviour
     /// <summary>Raised after each arrangement with the canvas size, for what a screen lays out itself.</summary>
     public readonly UiEvent<Vector2> arranged = new();
 
-    /// <summary>Adds the layout (and the canvas's <see cref="HudLayout"/> if it has none) to a root canvas.</summary>
-    public static CompactLayout On(Canvas canvas)
+    /// <summary>The root canvas's layout (added with the canvas's <see cref="HudLayout"/> if it has none yet).</summary>
+    public static CompactLayout On(Canvas canvas, float compactBelow = DefaultCompactBelow)
     {
+        var layout = canvas.gameObject.GetComponent<CompactLayout>();
+        if (layout != null) return layout;
         var hud = canvas.gameObject.GetComponent<HudLayout>() ?? canvas.gameObject.AddComponent<HudLayout>();
-        var layout = canvas.gameObject.AddComponent<CompactLayout>();
+        layout = canvas.gameObject.AddComponent<CompactLayout>();
+        layout.compactBelow = compactBelow;
         hud.resized.AddListener(layout.Arrange);
         return layout;
     }
+
+    /// <summary>On a short canvas the rect takes this place instead.</summary>
+    public void Move(RectTransform rt, Spot spot) => Move(rt, spot.anchor, spot.anchor, spot.pivot, spot.offset, spot.size);
 
     /// <summary>On a short canvas the rect sits at this point anchor instead.</summary>
     public void Move(RectTransform rt, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size) =>
@@ -50,7 +64,7 @@ public sealed class CompactLayout : Behaviour
 
     /// <summary>On a short canvas the rect takes these anchors, pivot, position and size delta instead.</summary>
     public void Move(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 offset, Vector2 size) =>
-        spots.Add(new Spot
+        spots.Add(new Entry
         {
             rt = rt,
             min = rt.anchorMin, max = rt.anchorMax, pivot = rt.pivot, at = rt.anchoredPosition, size = rt.sizeDelta,
@@ -59,9 +73,9 @@ public sealed class CompactLayout : Behaviour
 
     /// <summary>On a short canvas the rect sits at this position instead; its size stays whatever it is (a fitted row).</summary>
     public void Shift(RectTransform rt, Vector2 offset) =>
-        spots.Add(new Spot { rt = rt, onlyPosition = true, at = rt.anchoredPosition, cAt = offset });
+        spots.Add(new Entry { rt = rt, onlyPosition = true, at = rt.anchoredPosition, cAt = offset });
 
-    /// <summary>On a short canvas the text has this font size instead.</summary>
+    /// <summary>On a short canvas the text has this font size instead (a best-fit text: its largest size).</summary>
     public void Font(Text text, int compactSize) => fonts.Add((text, text.fontSize, compactSize));
 
     /// <summary>The object shows in one arrangement only.</summary>
@@ -70,7 +84,7 @@ public sealed class CompactLayout : Behaviour
     /// <summary>Puts every registered part where the canvas size wants it.</summary>
     public void Arrange(Vector2 canvasSize)
     {
-        compact = canvasSize.Y < CompactBelow;
+        compact = canvasSize.Y < compactBelow;
         for (int i = 0; i < spots.Count; i++)
         {
             var s = spots[i];
@@ -80,7 +94,12 @@ public sealed class CompactLayout : Behaviour
             else s.rt.Place(s.min, s.max, s.pivot, s.at, s.size);
         }
         for (int i = 0; i < fonts.Count; i++)
-            if (fonts[i].text != null) fonts[i].text.fontSize = compact ? fonts[i].compact : fonts[i].size;
+        {
+            var (text, roomy, small) = fonts[i];
+            if (text == null || text.IsDestroyed) continue;
+            text.fontSize = compact ? small : roomy;
+            if (text.resizeTextForBestFit) text.resizeTextMaxSize = text.fontSize;
+        }
         for (int i = 0; i < onlyIn.Count; i++)
         {
             var go = onlyIn[i].go;

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Combat;
+using Game.Common;
+using Game.Platform.Aeroplane;
+using Game.Presentation;
+
+namespace Game.Scenes.Kit.Hud;
+
+/// <summary>
+/// On-screen controls of a hovering flyer (<see cref="FlyControllerC"/>): forward and back, turn left
+/// and right bottom left; climb, descend and boost bottom right. They press the same axes, keys and
+/// button as the keyboard and gamepad do (a key switched off mid-press lets go).
+/// </summary>
+public static class FlightControls
+{
+    static readonly Color PanelColour = new(0.05f, 0.07f, 0.12f, 0.5f);
+    static readonly Color KeyColour = new(1f, 1f, 1f, 0.22f);
+
+    /// <summary>The two panels, direct children of <see cref="root"/>.</summary>
+    public sealed class Parts
+    {
+        public GameObject root = null!;
+        public CompactFit stick = null!, lift = null!;
+    }
+
+    /// <summary>
+    /// Builds the controls on a canvas of their own, drawn only while on-screen controls are wanted.
+    /// The canvas grows with the UI scale; on a short canvas the two panels pack smaller into the corners.
+    /// </summary>
+    public static Parts Create(string name, int sortingOrder = 5)
+    {
+        var canvas = UiFactory.CreateCanvas(name, sortingOrder);
+        var layout = canvas.gameObject.AddComponent<HudLayout>();
+        var parts = new Parts { root = canvas.gameObject };
+        var root = canvas.transform;
+        parts.stick = Group(root, "StickPanel", Vector2.Zero, new Vector2(24f, 24f), new Vector2(250f, 250f), new Vector2(10f, 10f));
+        var stick = parts.stick.parts.transform;
+        // A cross of keys that touch at no corner, so a press lands on one key only.
+        AxisKey(stick, "Forward", "FWD", new Vector2(0f, 82f), InputNames.Vertical, 1f);
+        AxisKey(stick, "Back", "BACK", new Vector2(0f, -82f), InputNames.Vertical, -1f);
+        AxisKey(stick, "TurnLeft", "\u2190", new Vector2(-82f, 0f), InputNames.Horizontal, -1f);
+        AxisKey(stick, "TurnRight", "\u2192", new Vector2(82f, 0f), InputNames.Horizontal, 1f);
+        parts.lift = Group(root, "LiftPanel", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(200f, 250f), new Vector2(-10f, 10f));
+        var lift = parts.lift.parts.transform;
+        Key(lift, "Climb", "UP", new Vector2(-45f, 60f)).onHeld.AddListener(down => FlightKeys.onScreenClimb = down);
+        Key(lift, "Descend", "DOWN", new Vector2(-45f, -60f)).onHeld.AddListener(down => FlightKeys.onScreenDescend = down);
+        Key(lift, "Boost", "BOOST", new Vector2(50f, 0f), new Vector2(80f, 200f))
+            .onHeld.AddListener(down => Input.SetVirtualButton(InputNames.Sprint, down));
+        layout.resized.AddListener(size =>
+        {
+            parts.stick.Fit(size);
+            parts.lift.Fit(size);
+        });
+        ShowWithPointer.AddTo(canvas.gameObject);
+        return parts;
+    }
+
+    static CompactFit Group(Transform root, string name, Vector2 corner, Vector2 offset, Vector2 size, Vector2 compactOffset)
+    {
+        var fit = CompactFit.Make(name, root, corner, offset, size, compactOffset, 0.6f);
+        fit.parts.gameObject.AddComponent<Image>().color = PanelColour;
+        return fit;
+    }
+
+    /// <summary>A key that holds a virtual axis at the value while pressed.</summary>
+    public static void AxisKey(Transform parent, string name, string label, Vector2 at, string axis, float value) =>
+        Key(parent, name, label, at, new Vector2(80f, 80f)).onHeld.AddListener(down =>
+        {
+            if (down) Input.SetVirtualAxis(axis, value);
+            else Input.ClearVirtualAxis(axis);
+        });
+
+    /// <summary>A labelled hold key at a point of the parent (84 x 84 unless sized).</summary>
+    public static HoldButton Key(Transform parent, string name, string label, Vector2 at, Vector2? size = null)
+    {
+        var box = size ?? new Vector2(84f, 84f);
+        var img = UiFactory.CreateImage(name, parent, KeyColour, box);
+        img.rectTransform.anchoredPosition = at;
+        var key = img.gameObject.AddComponent<HoldButton>();
+        key.targetGraphic = img;
+        key.pressedColor = new Color(2.2f, 2.2f, 2.2f);
+        var text = UiFactory.CreateText("Text", img.transform, label, label.Length > 2 ? 18 : 32);
+        text.color = Color.white;
+        text.fontStyle = FontStyle.Bold;
+        text.raycastTarget = false;
+        text.rectTransform.Stretch();
+        return key;
+    }
+}
