@@ -14,7 +14,8 @@ namespace Engine.Hosts;
 /// Draws the 3D view: Camera.main into its viewport, then each enabled camera of higher depth
 /// (a minimap) into its own. Per camera: clear or sky, then the solid renderers near to far (the
 /// depth test then skips shading what they hide; on a CPU rasterizer that is a fifth of the frame),
-/// then the see-through ones back to front. Reuses its buffers, so a frame allocates nothing.
+/// then the see-through ones back to front; far round shapes in their coarse versions (vertices and
+/// triangle setup are the CPU rasterizer's main-thread cost). Reuses its buffers, so a frame allocates nothing.
 /// </summary>
 internal sealed unsafe class RaylibSceneDrawer : IDisposable
 {
@@ -24,6 +25,8 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
     {
         public MeshRenderer renderer;
         public float distance;
+        /// <summary>From the eye to the nearest point of the bounding sphere.</summary>
+        public float nearest;
     }
 
     static readonly Material DefaultMaterial = new() { name = "Default" };
@@ -235,16 +238,17 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
             if (nearest > fogEnd || nearest > QualitySettings.DrawDistance(layer, cam.DrawDistance(layer))) continue;
             Material mat = r.sharedMaterial ?? DefaultMaterial;
             // Distance to the box's centre: a big ground plane counts as far and goes after what stands on it.
-            if (mat.isTransparent) Append(ref see, ref seeCount, r, local.LengthSquared());
-            else Append(ref solid, ref solidCount, r, local.LengthSquared());
+            if (mat.isTransparent) Append(ref see, ref seeCount, r, local.LengthSquared(), nearest);
+            else Append(ref solid, ref solidCount, r, local.LengthSquared(), nearest);
         }
     }
 
-    static void Append(ref SortItem[] items, ref int count, MeshRenderer r, float distance)
+    static void Append(ref SortItem[] items, ref int count, MeshRenderer r, float distance, float nearest)
     {
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
         items[count].renderer = r;
         items[count].distance = distance;
+        items[count].nearest = nearest;
         count++;
     }
 
@@ -271,15 +275,18 @@ internal sealed unsafe class RaylibSceneDrawer : IDisposable
     {
         for (int i = 0; i < count; i++)
         {
-            DrawOne(items[i].renderer);
+            DrawOne(items[i].renderer, items[i].nearest);
             items[i].renderer = null!;
         }
         count = 0;
     }
 
-    void DrawOne(MeshRenderer r)
+    void DrawOne(MeshRenderer r, float nearest)
     {
-        if (!gpu.TryGetMesh(r.mesh!, out Raylib_cs.Mesh mesh)) return;
+        // Far away, round shapes (and merged meshes holding them) draw in fewer triangles.
+        Engine.Rendering.Mesh m = r.mesh!;
+        if (m.coarse is { } coarse && nearest >= r.coarseDistance) m = coarse;
+        if (!gpu.TryGetMesh(m, out Raylib_cs.Mesh mesh)) return;
         Transform tf = r.transform;
         int version = tf.version;
         if (r.hostMatrixVersion != version)

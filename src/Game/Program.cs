@@ -198,8 +198,8 @@ public static class Program
             host.VSync = false;
             host.OnFrameDrawn = Bench.ParticleBench.OnWindowFrame;
         }
-        // Frame-rate probes measure at full detail whatever the machine would pick, so runs compare.
-        if (host.OnFrameDrawn != null) Settings.GameSettings.Current.quality = Settings.QualityPreset.High;
+        // Frame-rate probes measure at full detail whatever the machine would pick (or the preset the bench names), so runs compare.
+        if (host.OnFrameDrawn != null) Settings.GameSettings.Current.quality = Bench.TransportWindowBench.ProbeQuality();
         int code = host.Run(first);
         Application.clipboardWriter = null; // the window's clipboard went with it
         if (reportStart) Console.WriteLine("peak-mb " + Process.GetCurrentProcess().PeakWorkingSet64 / 1048576);

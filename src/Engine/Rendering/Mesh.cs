@@ -30,6 +30,43 @@ public sealed class Mesh
     /// <summary>Bumped on every change; the host re-uploads when it differs from what it has.</summary>
     public int version { get; private set; }
 
+    Mesh? coarseMesh;
+    float coarseFromDistance = float.PositiveInfinity;
+
+    /// <summary>
+    /// The same shape in fewer triangles, drawn instead once the whole mesh lies <see cref="coarseFrom"/>
+    /// away or more (null: always this one). The round built-in shapes have one; a merged mesh gets one
+    /// made of its parts' (see <see cref="StaticBatching"/>).
+    /// </summary>
+    public Mesh? coarse
+    {
+        get => coarseMesh;
+        set { Writable(); coarseMesh = ReferenceEquals(value, this) ? null : value; }
+    }
+
+    /// <summary>
+    /// How far away, in this mesh's own units, <see cref="coarse"/> takes over: the drawer scales it by
+    /// the renderer's size (the middle of its three axis scales: a pole's thickness, a disc's width) and
+    /// by <see cref="QualitySettings.coarseDistanceScale"/>. For the built-in shapes, where they are
+    /// about ten pixels across in a 720-pixel-high 60-degree view.
+    /// </summary>
+    public float coarseFrom
+    {
+        get => coarseFromDistance;
+        set { Writable(); coarseFromDistance = float.IsNaN(value) ? float.PositiveInfinity : Math.Max(0f, value); }
+    }
+
+    /// <summary>Where a unit-sized shape is ten pixels across (720 pixels high, 60-degree view).</summary>
+    public const float UnitCoarseFrom = 62f;
+
+    /// <summary>The middle of the three axis scales of a matrix: the size that decides how round a round part must be.</summary>
+    public static float MiddleScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).Length(), y = new Vector3(m.M21, m.M22, m.M23).Length(),
+            z = new Vector3(m.M31, m.M32, m.M33).Length();
+        return MathF.Max(MathF.Min(x, y), MathF.Min(MathF.Max(x, y), z));
+    }
+
     /// <summary>1x1x1 box centred on the origin.</summary>
     public static Mesh Cube { get; } = Shared(PrimitiveType.Cube);
 
@@ -73,6 +110,24 @@ public sealed class Mesh
         isReadOnly = readOnly;
         name = kind.ToString();
         PrimitiveMeshes.Build(kind, out vertexArray, out normalArray, out uvArray, out triangleArray);
+        if (readOnly && PrimitiveMeshes.HasCoarse(kind))
+        {
+            PrimitiveMeshes.BuildCoarse(kind, out var v, out var n, out var uv, out var t);
+            coarseMesh = new Mesh(kind, name + " (coarse)", v, n, uv, t);
+            coarseFromDistance = UnitCoarseFrom;
+        }
+    }
+
+    // A shared shape's coarse version: read-only like the shape.
+    Mesh(PrimitiveType kind, string name, Vector3[] v, Vector3[] n, Vector2[] uv, int[] t)
+    {
+        this.kind = kind;
+        this.name = name;
+        isReadOnly = true;
+        vertexArray = v;
+        normalArray = n;
+        uvArray = uv;
+        triangleArray = t;
     }
 
     static Mesh Shared(PrimitiveType kind) => new(kind, true);

@@ -19,6 +19,7 @@ public sealed class MeshRenderer : Behaviour, ISlotted
     [NonSerialized] int boundsTransformVersion = -1, boundsMeshVersion = -1;
     [NonSerialized] Mesh? boundsMesh;
     [NonSerialized] Bounds worldBounds;
+    [NonSerialized] float middleScale = 1f;
 
     // The host's converted draw matrix, refreshed when the transform's version moves on.
     [NonSerialized] internal Matrix4x4 hostMatrix;
@@ -61,6 +62,21 @@ public sealed class MeshRenderer : Behaviour, ISlotted
         }
     }
 
+    /// <summary>
+    /// How far from the camera (to the nearest point of <see cref="bounds"/>' sphere) the mesh's
+    /// <see cref="Mesh.coarse"/> version is drawn instead, at the current quality; infinity without one.
+    /// </summary>
+    public float coarseDistance
+    {
+        get
+        {
+            var m = mesh;
+            if (m?.coarse is null) return float.PositiveInfinity;
+            _ = bounds; // brings the scale up to date
+            return m.coarseFrom * middleScale * QualitySettings.coarseDistanceScale;
+        }
+    }
+
     /// <summary>World-space box around the mesh (empty at the object's position without a mesh).</summary>
     public Bounds bounds
     {
@@ -73,6 +89,7 @@ public sealed class MeshRenderer : Behaviour, ISlotted
             {
                 var world = t.localToWorldMatrix;
                 worldBounds = m is null ? new Bounds(world.Translation, Vector3.Zero) : m.bounds.Transformed(world);
+                middleScale = Mesh.MiddleScale(world);
                 boundsTransformVersion = t.version;
                 boundsMesh = m;
                 boundsMeshVersion = m?.version ?? -1;

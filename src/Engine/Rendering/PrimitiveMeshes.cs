@@ -10,6 +10,9 @@ internal static class PrimitiveMeshes
 {
     const int RoundSegments = 20;
     const int SphereRings = 12;
+    // Far away the round shapes keep their outline with far fewer triangles.
+    const int CoarseSegments = 8;
+    const int CoarseRings = 6;
 
     public static void Build(PrimitiveType kind, out Vector3[] v, out Vector3[] n, out Vector2[] uv, out int[] t)
     {
@@ -17,15 +20,51 @@ internal static class PrimitiveMeshes
         switch (kind)
         {
             case PrimitiveType.Cube: Cube(b); break;
-            case PrimitiveType.Sphere: Sphere(b); break;
-            case PrimitiveType.Cylinder: Cylinder(b); break;
-            case PrimitiveType.Capsule: Capsule(b); break;
+            case PrimitiveType.Sphere: RoundBody(b, 0f, RoundSegments, SphereRings); break;
+            case PrimitiveType.Cylinder: Cylinder(b, RoundSegments); break;
+            case PrimitiveType.Capsule: RoundBody(b, 0.5f, RoundSegments, SphereRings); break;
             case PrimitiveType.Plane: Plane(b); break;
             case PrimitiveType.Quad: b.Quad(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 0.5f, 0.5f); break;
             case PrimitiveType.Wedge: Wedge(b); break;
-            case PrimitiveType.Icosphere: Icosphere(b); break;
+            case PrimitiveType.Icosphere: Icosahedron(b, split: true); break;
         }
         b.ToArrays(out v, out n, out uv, out t);
+    }
+
+    /// <summary>Whether <see cref="BuildCoarse"/> has a cheaper version of the shape.</summary>
+    public static bool HasCoarse(PrimitiveType kind) =>
+        kind is PrimitiveType.Sphere or PrimitiveType.Cylinder or PrimitiveType.Capsule or PrimitiveType.Icosphere;
+
+    /// <summary>
+    /// The same shape in far fewer triangles, for drawing far away: round shapes in 8 segments, the
+    /// icosphere unsplit. Fewer corners on the same circle would shrink it, so it is widened to the
+    /// full shape's volume (round the axis for the upright shapes, whose height stays).
+    /// </summary>
+    public static void BuildCoarse(PrimitiveType kind, out Vector3[] v, out Vector3[] n, out Vector2[] uv, out int[] t)
+    {
+        var b = new MeshBuilder();
+        switch (kind)
+        {
+            case PrimitiveType.Sphere: RoundBody(b, 0f, CoarseSegments, CoarseRings); break;
+            case PrimitiveType.Cylinder: Cylinder(b, CoarseSegments); break;
+            case PrimitiveType.Capsule: RoundBody(b, 0.5f, CoarseSegments, CoarseRings); break;
+            case PrimitiveType.Icosphere: Icosahedron(b, split: false); break;
+            default: throw new ArgumentException("no coarse version of " + kind);
+        }
+        b.ToArrays(out v, out n, out uv, out t);
+        Build(kind, out var fv, out _, out _, out var ft);
+        float ratio = Volume(fv, ft) / Volume(v, t);
+        bool upright = kind is PrimitiveType.Cylinder or PrimitiveType.Capsule;
+        float grow = upright ? MathF.Sqrt(ratio) : MathF.Cbrt(ratio);
+        var scale = upright ? new Vector3(grow, 1f, grow) : new Vector3(grow);
+        for (int i = 0; i < v.Length; i++) v[i] *= scale;
+    }
+
+    static float Volume(Vector3[] v, int[] t)
+    {
+        float sum = 0f;
+        for (int i = 0; i + 2 < t.Length; i += 3) sum += Vector3.Dot(v[t[i]], Vector3.Cross(v[t[i + 1]], v[t[i + 2]]));
+        return MathF.Abs(sum) / 6f;
     }
 
     static void Cube(MeshBuilder b)
@@ -70,10 +109,8 @@ internal static class PrimitiveMeshes
         }
     }
 
-    static void Sphere(MeshBuilder b) => RoundBody(b, 0f);
-
-    /// <summary>An icosahedron with each face split in four, pushed out to radius 0.5; one normal per face.</summary>
-    static void Icosphere(MeshBuilder b)
+    /// <summary>An icosahedron of radius 0.5, each face split in four and pushed out when <paramref name="split"/>; one normal per face.</summary>
+    static void Icosahedron(MeshBuilder b, bool split)
     {
         float g = (1f + MathF.Sqrt(5f)) / 2f;
         Vector3[] c =
@@ -90,6 +127,11 @@ internal static class PrimitiveMeshes
         for (int i = 0; i < f.Length; i += 3)
         {
             Vector3 p0 = Out(c[f[i]]), p1 = Out(c[f[i + 1]]), p2 = Out(c[f[i + 2]]);
+            if (!split)
+            {
+                Face(b, p0, p1, p2);
+                continue;
+            }
             Vector3 a = Out(p0 + p1), d = Out(p1 + p2), e = Out(p2 + p0);
             Face(b, p0, a, e);
             Face(b, a, p1, d);
@@ -109,16 +151,14 @@ internal static class PrimitiveMeshes
         static Vector2 Uv(Vector3 p) => new(0.5f + MathF.Atan2(p.X, p.Z) / (2f * MathF.PI), 0.5f + p.Y);
     }
 
-    static void Capsule(MeshBuilder b) => RoundBody(b, 0.5f);
-
     /// <summary>A sphere of radius 0.5 whose halves are pulled apart by 2 * halfGap along Y (0: a sphere).</summary>
-    static void RoundBody(MeshBuilder b, float halfGap)
+    static void RoundBody(MeshBuilder b, float halfGap, int cols, int rings)
     {
-        int cols = RoundSegments, half = SphereRings / 2;
+        int half = rings / 2;
         var rows = new List<int>();
-        for (int ring = 0; ring <= SphereRings; ring++)
+        for (int ring = 0; ring <= rings; ring++)
         {
-            float theta = MathF.PI * ring / SphereRings;
+            float theta = MathF.PI * ring / rings;
             // A capsule repeats the equator: the rows between the two copies are its straight part.
             if (halfGap > 0f && ring == half) rows.Add(AddRing(b, theta, halfGap, halfGap, cols));
             rows.Add(AddRing(b, theta, ring < half ? halfGap : -halfGap, halfGap, cols));
@@ -154,9 +194,8 @@ internal static class PrimitiveMeshes
         return first;
     }
 
-    static void Cylinder(MeshBuilder b)
+    static void Cylinder(MeshBuilder b, int cols)
     {
-        int cols = RoundSegments;
         int bottom = -1;
         for (int c = 0; c <= cols; c++)
         {

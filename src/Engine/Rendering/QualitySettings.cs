@@ -3,11 +3,12 @@ namespace Engine.Rendering;
 /// <summary>
 /// Detail the player trades for speed, applied by the drawer to every camera at once: draw distances
 /// (far plane and layer cull distances) and the fog end are scaled, and scenery on the detail layers
-/// (merged into cells, so it cannot be thinned piece by piece) is drawn only to a nearer distance.
+/// (merged into cells, so it cannot be thinned piece by piece) is drawn only to a nearer distance;
+/// round shapes switch to their coarse versions nearer by.
 /// </summary>
 public static class QualitySettings
 {
-    static float drawScale = 1f, fogScale = 1f, density = 1f;
+    static float drawScale = 1f, fogScale = 1f, density = 1f, coarseScale = 1f;
 
     /// <summary>0.1..1 of each camera's far plane and layer cull distances.</summary>
     public static float drawDistanceScale
@@ -30,6 +31,13 @@ public static class QualitySettings
         set => density = Clamp(value, 0.1f);
     }
 
+    /// <summary>0.1..1 of the distance at which meshes with a coarse version (round shapes) switch to it; see <see cref="Mesh.coarseFrom"/>.</summary>
+    public static float coarseDistanceScale
+    {
+        get => coarseScale;
+        set => coarseScale = Clamp(value, 0.1f);
+    }
+
     /// <summary>Layer mask of scenery that may be thinned out (street props, say).</summary>
     public static int detailLayers { get; set; }
 
@@ -44,7 +52,7 @@ public static class QualitySettings
 
     public static void Reset()
     {
-        drawScale = fogScale = density = 1f;
+        drawScale = fogScale = density = coarseScale = 1f;
         detailLayers = 0;
     }
 }

@@ -186,27 +186,56 @@ public static class StaticBatching
             mainTextureOffset = Vector2.Zero,
         };
 
-        var pos = new List<Vector3>();
-        var nrm = new List<Vector3>();
-        var uv = new List<Vector2>();
-        var tri = new List<int>();
+        // Parts with a coarse version (round shapes) also go into a coarse copy of the merged mesh,
+        // cut at the same places, for drawing from afar.
+        bool coarse = false;
+        foreach (var r in g.members) coarse |= r.mesh!.coarse != null;
+        var full = new Arrays();
+        var far = coarse ? new Arrays() : null;
         foreach (var r in g.members)
         {
             Mesh m = r.mesh!;
-            if (pos.Count + m.vertexCount > MaxVertices)
+            if (full.pos.Count + m.vertexCount > MaxVertices)
             {
-                Emit(root, g.look.layer, material, pos, nrm, uv, tri, made);
-                pos.Clear(); nrm.Clear(); uv.Clear(); tri.Clear();
+                Emit(root, g.look.layer, material, full, far, made);
+                full.Clear();
+                far?.Clear();
             }
-            Append(r, toRoot, !oneMaterial, pos, nrm, uv, tri);
+            Append(r, m, toRoot, !oneMaterial, full);
+            if (far != null)
+            {
+                Append(r, m.coarse ?? m, toRoot, !oneMaterial, far);
+                if (m.coarse != null)
+                    far.from = MathF.Max(far.from, m.coarseFrom * Mesh.MiddleScale(r.transform.localToWorldMatrix * toRoot));
+            }
             r.enabled = false;
         }
-        Emit(root, g.look.layer, material, pos, nrm, uv, tri, made);
+        Emit(root, g.look.layer, material, full, far, made);
     }
 
-    static void Append(MeshRenderer r, Matrix4x4 toRoot, bool bakeUv, List<Vector3> pos, List<Vector3> nrm, List<Vector2> uv, List<int> tri)
+    sealed class Arrays
     {
-        Mesh m = r.mesh!;
+        public readonly List<Vector3> pos = new(), nrm = new();
+        public readonly List<Vector2> uv = new();
+        public readonly List<int> tri = new();
+        /// <summary>For a coarse copy: the farthest its parts want to be drawn in full.</summary>
+        public float from;
+
+        public void Clear()
+        {
+            pos.Clear(); nrm.Clear(); uv.Clear(); tri.Clear();
+            from = 0f;
+        }
+
+        public Mesh ToMesh(string name) =>
+            new() { name = name, vertices = pos.ToArray(), normals = nrm.ToArray(), uv = uv.ToArray(), triangles = tri.ToArray() };
+    }
+
+    static void Append(MeshRenderer r, Mesh m, Matrix4x4 toRoot, bool bakeUv, Arrays into)
+    {
+        List<Vector3> pos = into.pos, nrm = into.nrm;
+        List<Vector2> uv = into.uv;
+        List<int> tri = into.tri;
         Matrix4x4 toLocal = r.transform.localToWorldMatrix * toRoot;
         Matrix4x4.Invert(toLocal, out var inverse);
         Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
@@ -242,12 +271,16 @@ public static class StaticBatching
         return copy.normals;
     }
 
-    static void Emit(GameObject root, int layer, Material material, List<Vector3> pos, List<Vector3> nrm, List<Vector2> uv, List<int> tri,
-        List<MeshRenderer> made)
+    static void Emit(GameObject root, int layer, Material material, Arrays full, Arrays? far, List<MeshRenderer> made)
     {
-        if (pos.Count == 0) return;
+        if (full.pos.Count == 0) return;
         string name = CombinedPrefix + (material.name.Length > 0 ? material.name : "part");
-        var mesh = new Mesh { name = name, vertices = pos.ToArray(), normals = nrm.ToArray(), uv = uv.ToArray(), triangles = tri.ToArray() };
+        var mesh = full.ToMesh(name);
+        if (far != null)
+        {
+            mesh.coarse = far.ToMesh(name + " (coarse)");
+            mesh.coarseFrom = far.from;
+        }
         var go = new GameObject(name) { layer = layer };
         go.transform.SetParent(root.transform, false);
         var r = go.AddComponent<MeshRenderer>();

@@ -17,7 +17,7 @@ public static class BenchRunner
     const int Warmup = 120;
     internal const int Measured = 1200;
 
-    /// <summary>Names one group to run alone ("combat", "particles", "sea", "ads"), for a quick look at one area.</summary>
+    /// <summary>Names one group to run alone ("combat", "particles", "sea", "ads", "transport", "nav"), for a quick look at one area.</summary>
     public const string OnlyVariable = "CARGORUSH_BENCH_ONLY";
 
     public static int Run()
@@ -49,9 +49,10 @@ public static class BenchRunner
             case "particles": ParticleBench.Run(); return 0;
             case "sea": SeaBench.Run(); return 0;
             case "ads": AdsBench.Run(); return 0;
+            case "transport": TransportWindowBench.Run(); return 0;
             case "nav": Section("navigation (200 agents on a 500 m x 500 m mesh)", Engine.Navigation.NavBench.Run()); return 0;
             default:
-                Console.Error.WriteLine(OnlyVariable + ": no bench group named " + group + " (combat, particles, sea, ads)");
+                Console.Error.WriteLine(OnlyVariable + ": no bench group named " + group + " (combat, particles, sea, ads, transport, nav)");
                 return 2;
         }
     }

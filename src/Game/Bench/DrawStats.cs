@@ -8,7 +8,8 @@ namespace Game.Bench;
 /// What the main camera draws, sampled now and then in a window run: meshes in view (a draw call
 /// each) and their triangles, particle emitters and particles in view, and the screen area the
 /// particle quads cover in screens (the overdraw a software rasterizer pays for). Culled as the
-/// drawers do: view volume, fog end, per-layer draw distance, quads faded out near the lens.
+/// drawers do: view volume, fog end and per-layer draw distance at the current quality, quads faded
+/// out near the lens; far round shapes counted in their coarse versions.
 /// </summary>
 public sealed class DrawStats
 {
@@ -27,7 +28,7 @@ public sealed class DrawStats
         long tris = 0;
         double area = 0;
         float fogEnd = RenderSettings.fog && RenderSettings.fogEndDistance > RenderSettings.fogStartDistance
-            ? RenderSettings.fogEndDistance : float.PositiveInfinity;
+            ? RenderSettings.fogEndDistance * QualitySettings.fogDistanceScale : float.PositiveInfinity;
         Vector3 eye = cam.transform.position;
         var list = RenderRegistry.renderers;
         for (int i = 0; i < list.Count; i++)
@@ -38,9 +39,11 @@ public sealed class DrawStats
             float radius = b.extents.Length();
             if (!cam.SphereInView(b.center, radius)) continue;
             float nearest = Vector3.Distance(b.center, eye) - radius;
-            if (nearest > fogEnd || nearest > cam.DrawDistance(r.gameObject.layer)) continue;
+            int layer = r.gameObject.layer;
+            if (nearest > fogEnd || nearest > QualitySettings.DrawDistance(layer, cam.DrawDistance(layer))) continue;
             m++;
-            tris += r.mesh.triangles.Length / 3;
+            var drawn = r.mesh.coarse is { } coarse && nearest >= r.coarseDistance ? coarse : r.mesh;
+            tris += drawn.triangles.Length / 3;
         }
         // Pixels per world unit at one unit of depth: the screen height over the view's height there.
         float perUnit = cam.pixelHeight / (2f * MathF.Tan(cam.fieldOfView * MathF.PI / 360f));

@@ -3,16 +3,19 @@ using Game.Common;
 
 namespace Game.Settings;
 
-/// <summary>What each quality preset sets: draw distance, fog end, how far street props show, and multisampling.</summary>
+/// <summary>
+/// What each quality preset sets: draw distance, fog end, how far street props show, how near round
+/// shapes switch to their coarse versions, and multisampling.
+/// </summary>
 public static class QualityLevels
 {
-    public readonly record struct Level(float DrawDistance, float FogDistance, float Scenery, bool Multisampling);
+    public readonly record struct Level(float DrawDistance, float FogDistance, float Scenery, bool Multisampling, float Coarse);
 
     public static Level Of(QualityPreset p) => p switch
     {
-        QualityPreset.Low => new Level(0.4f, 0.55f, 0.35f, false),
-        QualityPreset.Medium => new Level(0.7f, 0.8f, 0.7f, false),
-        _ => new Level(1f, 1f, 1f, true),
+        QualityPreset.Low => new Level(0.4f, 0.55f, 0.35f, false, 0.5f),
+        QualityPreset.Medium => new Level(0.7f, 0.8f, 0.7f, false, 0.75f),
+        _ => new Level(1f, 1f, 1f, true, 1f),
     };
 
     /// <summary>Applies to every camera at once; multisampling only takes effect when the window next opens.</summary>
@@ -22,6 +25,7 @@ public static class QualityLevels
         QualitySettings.drawDistanceScale = l.DrawDistance;
         QualitySettings.fogDistanceScale = l.FogDistance;
         QualitySettings.detailDistanceScale = l.Scenery;
+        QualitySettings.coarseDistanceScale = l.Coarse;
         QualitySettings.detailLayers = 1 << GameLayers.Props;
     }
 }

@@ -162,4 +162,80 @@ public class MeshTests
         r.mesh = Mesh.Cylinder;
         Assert.Equal(2f, r.bounds.size.Y, 4);
     }
+
+    [Theory]
+    // shape, most triangles its coarse version may keep (a share of the full shape's)
+    [InlineData(PrimitiveType.Sphere, 0.25f)]
+    [InlineData(PrimitiveType.Cylinder, 0.4f)]
+    [InlineData(PrimitiveType.Capsule, 0.3f)]
+    [InlineData(PrimitiveType.Icosphere, 0.25f)]
+    public void Round_shapes_have_a_coarse_version_of_the_same_size_facing_outwards(PrimitiveType kind, float share)
+    {
+        Mesh full = Mesh.Get(kind);
+        Mesh coarse = full.coarse!;
+        Assert.NotNull(coarse);
+        Assert.True(coarse.triangles.Length <= full.triangles.Length * share, $"{kind}: {coarse.triangles.Length / 3} coarse triangles");
+        Assert.True(Vector3.Distance(full.bounds.center, coarse.bounds.center) < 1e-3f);
+        // As big as the full shape seen from afar: the same volume, and no more than a few percent wider or shorter.
+        Assert.Equal(Volume(full), Volume(coarse), 3);
+        Assert.True(Vector3.Distance(full.bounds.size, coarse.bounds.size) < 0.1f, $"{kind}: {coarse.bounds.size} against {full.bounds.size}");
+        if (kind is PrimitiveType.Cylinder or PrimitiveType.Capsule) Assert.Equal(full.bounds.size.Y, coarse.bounds.size.Y, 4);
+        Assert.Equal(-1, coarse.FindBadIndex());
+        Assert.Equal(coarse.vertices.Length, coarse.normals.Length);
+        Assert.Equal(coarse.vertices.Length, coarse.uv.Length);
+        Vector3 centre = coarse.bounds.center;
+        for (int t = 0; t < coarse.triangles.Length; t += 3)
+        {
+            Vector3 a = coarse.vertices[coarse.triangles[t]] - centre, b = coarse.vertices[coarse.triangles[t + 1]] - centre,
+                c = coarse.vertices[coarse.triangles[t + 2]] - centre;
+            Vector3 face = Vector3.Cross(b - a, c - a);
+            Assert.True(face.LengthSquared() > 1e-12f && Vector3.Dot(face, (a + b + c) / 3f) > -1e-6f, $"{kind}: coarse triangle {t / 3} points inwards");
+        }
+        Assert.True(coarse.isReadOnly);
+        Assert.Throws<InvalidOperationException>(() => full.coarse = null);
+        Assert.Equal(Mesh.UnitCoarseFrom, full.coarseFrom);
+    }
+
+    static float Volume(Mesh m)
+    {
+        float sum = 0f;
+        for (int t = 0; t < m.triangles.Length; t += 3)
+            sum += Vector3.Dot(m.vertices[m.triangles[t]], Vector3.Cross(m.vertices[m.triangles[t + 1]], m.vertices[m.triangles[t + 2]]));
+        return sum / 6f;
+    }
+
+    [Fact]
+    public void Only_round_shapes_and_meshes_given_one_switch_to_a_coarse_version()
+    {
+        foreach (var kind in new[] { PrimitiveType.Cube, PrimitiveType.Plane, PrimitiveType.Quad, PrimitiveType.Wedge })
+            Assert.Null(Mesh.Get(kind).coarse);
+        // An editable copy may be reshaped, so it does not keep the shared shape's coarse version.
+        Assert.Null(Mesh.Create(PrimitiveType.Sphere).coarse);
+        var own = new Mesh();
+        Assert.Equal(float.PositiveInfinity, own.coarseFrom);
+        own.coarse = own;
+        Assert.Null(own.coarse); // a mesh is not its own stand-in
+    }
+
+    [Theory]
+    // scale, quality scale, distance the renderer switches at (a sphere: 62 units for a unit size)
+    [InlineData(1f, 1f, 1f, 1f, 62f)]
+    [InlineData(0.2f, 4f, 0.2f, 1f, 12.4f)]    // a pole: its thickness decides
+    [InlineData(3f, 0.1f, 3f, 1f, 186f)]       // a disc: its width decides
+    [InlineData(2f, 2f, 2f, 0.5f, 62f)]        // a lower quality switches nearer
+    public void A_renderer_switches_to_the_coarse_version_by_its_size_and_the_quality(float sx, float sy, float sz, float quality, float expected)
+    {
+        Runtime.ResetForTests();
+        QualitySettings.Reset();
+        var go = new GameObject("ball");
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = Mesh.Sphere;
+        go.transform.localScale = new Vector3(sx, sy, sz);
+        go.transform.eulerAngles = new Vector3(0f, 30f, 10f);
+        QualitySettings.coarseDistanceScale = quality;
+        Assert.Equal(expected, r.coarseDistance, 2);
+        r.mesh = Mesh.Cube;
+        Assert.Equal(float.PositiveInfinity, r.coarseDistance);
+        QualitySettings.Reset();
+    }
 }

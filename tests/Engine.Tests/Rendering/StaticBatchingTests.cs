@@ -126,6 +126,37 @@ public class StaticBatchingTests
     }
 
     [Fact]
+    public void Round_parts_merge_into_a_coarse_copy_too_that_switches_where_the_biggest_one_may()
+    {
+        Runtime.ResetForTests();
+        QualitySettings.Reset();
+        var root = new GameObject("Park");
+        Part("Trunk", root.transform, Mesh.Cylinder, Red, new Vector3(0f, 1f, 0f), new Vector3(0.6f, 1.5f, 0.6f));
+        Part("Trunk2", root.transform, Mesh.Cylinder, Red, new Vector3(5f, 1f, 0f), new Vector3(0.4f, 1.5f, 0.4f));
+        Part("Bench", root.transform, Mesh.Cube, Red, new Vector3(2f, 0.3f, 1f), new Vector3(2f, 0.1f, 0.5f));
+        Part("Wall", root.transform, Mesh.Cube, Blue, new Vector3(0f, 1f, 5f), new Vector3(4f, 2f, 0.2f));
+        Part("Wall2", root.transform, Mesh.Cube, Blue, new Vector3(5f, 1f, 5f), new Vector3(4f, 2f, 0.2f));
+
+        var result = StaticBatching.Combine(root);
+
+        var red = result.meshes.Single(r => r.sharedMaterial == Red);
+        Mesh coarse = red.mesh!.coarse!;
+        Assert.NotNull(coarse);
+        int cube = Mesh.Cube.triangles.Length, cylinder = Mesh.Cylinder.triangles.Length, few = Mesh.Cylinder.coarse!.triangles.Length;
+        Assert.Equal(2 * cylinder + cube, red.mesh.triangles.Length);
+        Assert.Equal(2 * few + cube, coarse.triangles.Length);
+        Assert.Equal(-1, coarse.FindBadIndex());
+        // Same place and size: the coarse copy lies within the full one's box and fills most of it.
+        Bounds full = red.mesh.bounds, low = coarse.bounds;
+        Assert.True(Vector3.Distance(full.min, low.min) < 0.05f && Vector3.Distance(full.max, low.max) < 0.05f);
+        // The thicker trunk decides: 0.6 across, switching where a unit shape does times 0.6.
+        Assert.Equal(0.6f * Mesh.UnitCoarseFrom, red.mesh.coarseFrom, 3);
+        Assert.Equal(0.6f * Mesh.UnitCoarseFrom, red.coarseDistance, 3);
+        // Boxes have nothing coarser to give.
+        Assert.Null(result.meshes.Single(r => r.sharedMaterial == Blue).mesh!.coarse);
+    }
+
+    [Fact]
     public void The_merged_mesh_toggles_and_moves_with_its_root()
     {
         Runtime.ResetForTests();
