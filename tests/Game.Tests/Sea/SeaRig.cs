@@ -27,6 +27,9 @@ internal sealed class SeaRig
     {
         Runtime.ResetForTests();
         Input.ResetForTests();
+        // No host here: read a fresh, idle device rather than whatever an earlier test's host left held
+        // (a held key would count as setting off and close the instruction at once).
+        Input.SetSource(new ScriptedInput());
         Prefs.UseMemoryOnly();
         Debug.Clear();
         Prefs.SetString(PrefKeys.Mode, mode);
