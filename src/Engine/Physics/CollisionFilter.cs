@@ -10,7 +10,25 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
 {
     readonly PhysicsWorld world;
 
-    public CollisionFilter(PhysicsWorld world) => this.world = world;
+    public CollisionFilter(PhysicsWorld world)
+    {
+        this.world = world;
+        TreePairs = KeepsPair;
+    }
+
+    /// <summary>
+    /// The tree's own pair test, run once when two proxies' boxes start to overlap: pairs with a
+    /// trigger never become Jitter pairs at all, so big trigger volumes cost nothing per step here.
+    /// A shape's trigger state is fixed while it is in the tree (it is rebuilt when that changes).
+    /// </summary>
+    public Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> TreePairs { get; }
+
+    static bool KeepsPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is IColliderShape { Owner.builtAsTrigger: true } || proxyB is IColliderShape { Owner.builtAsTrigger: true })
+            return false;
+        return Jitter2.World.DefaultDynamicTreeFilter(proxyA, proxyB);
+    }
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {

@@ -171,6 +171,7 @@ public sealed partial class PhysicsWorld
             {
                 var shape = trigger.shapes[s];
                 JBoundingBox box = shape.WorldBoundingBox;
+                bool round = SphereOf(shape, out JVector centre, out float reach);
                 candidates.Clear();
                 tree.Query(ref sink, in box);
                 for (int k = 0; k < candidates.Count; k++)
@@ -182,6 +183,15 @@ public sealed partial class PhysicsWorld
                     if (!MayTouch(trigger, o)) continue;
                     long key = PairKey(trigger, o);
                     if (triggerPairs.TryGetValue(key, out var known) && known.stamp == contactStamp) continue;
+                    // A big sphere's box holds much that the sphere misses: no need to ask the narrow phase.
+                    if (round && other.RigidBody is { } oj)
+                    {
+                        // Boxed from the pose the narrow phase would use, not the one the tree last saw.
+                        JQuaternion oo = oj.Orientation;
+                        JVector op = oj.Position;
+                        other.CalculateBoundingBox(in oo, in op, out JBoundingBox ob);
+                        if (OutsideBox(centre, reach, in ob)) continue;
+                    }
                     if (!Overlap(shape, other)) continue;
                     bool lowFirst = trigger.physicsId < o.physicsId;
                     var pair = known ?? Pair(triggerPairs, triggerList, lowFirst ? trigger : o, lowFirst ? o : trigger, key);
@@ -191,6 +201,38 @@ public sealed partial class PhysicsWorld
             }
         }
         candidates.Clear();
+    }
+
+    // Slack so that shapes the narrow phase might still call touching are never skipped.
+    const float BoxSlack = 1e-3f;
+
+    /// <summary>A sphere shape's world centre and radius (plus slack).</summary>
+    static bool SphereOf(RigidBodyShape shape, out JVector centre, out float reach)
+    {
+        centre = JVector.Zero;
+        reach = 0f;
+        if (shape.RigidBody is not { } j) return false;
+        if (shape is OwnedSphere s)
+        {
+            centre = j.Position;
+            reach = s.Radius + BoxSlack;
+            return true;
+        }
+        if (shape is ColliderShape { OriginalShape: OwnedSphere inner } placed)
+        {
+            centre = j.Position + JVector.Transform(placed.Translation, j.Orientation);
+            reach = inner.Radius + BoxSlack;
+            return true;
+        }
+        return false;
+    }
+
+    static bool OutsideBox(JVector c, float r, in JBoundingBox box)
+    {
+        float dx = MathF.Max(MathF.Max(box.Min.X - c.X, c.X - box.Max.X), 0f);
+        float dy = MathF.Max(MathF.Max(box.Min.Y - c.Y, c.Y - box.Max.Y), 0f);
+        float dz = MathF.Max(MathF.Max(box.Min.Z - c.Z, c.Z - box.Max.Z), 0f);
+        return dx * dx + dy * dy + dz * dz > r * r;
     }
 
     static bool Overlap(RigidBodyShape a, RigidBodyShape b)

@@ -79,6 +79,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             AllowDeactivation = true,
             BroadPhaseFilter = filter,
         };
+        w.DynamicTree.Filter = filter.TreePairs;
         return w;
     }
 
