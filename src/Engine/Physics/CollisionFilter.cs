@@ -20,12 +20,14 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
     /// The tree's own pair test, run once when two proxies' boxes start to overlap: pairs with a
     /// trigger never become Jitter pairs at all, so big trigger volumes cost nothing per step here.
     /// A shape's trigger state is fixed while it is in the tree (it is rebuilt when that changes).
+    /// Only a saving: a trigger pair let through here is still refused by <see cref="Filter"/>.
     /// </summary>
     public Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> TreePairs { get; }
 
-    static bool KeepsPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    bool KeepsPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is IColliderShape { Owner.builtAsTrigger: true } || proxyB is IColliderShape { Owner.builtAsTrigger: true })
+        if (world.HasTriggers &&
+            (proxyA is IColliderShape { Owner.builtAsTrigger: true } || proxyB is IColliderShape { Owner.builtAsTrigger: true }))
             return false;
         return Jitter2.World.DefaultDynamicTreeFilter(proxyA, proxyB);
     }

@@ -320,6 +320,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
         return !IsIgnored(a, b);
     }
 
+    /// <summary>Whether any trigger was built at the last sync (the step runs right after one).</summary>
+    internal bool HasTriggers => triggers.Count != 0;
+
     internal void GravityChanged(Vector3 g) => world.Gravity = g;
 
     /// <summary>The nearest enabled rigid body on the collider's object or its parents.</summary>

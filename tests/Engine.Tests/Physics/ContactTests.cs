@@ -91,6 +91,41 @@ public class ContactTests
         Assert.Equal(10f, sphere.bounds.size.X, 3);
     }
 
+    // A large detector sphere on an offset child of a turned, kinematic body, and what it reports:
+    // shapes just inside its surface count, shapes in its bounding box's corners beyond it do not.
+    [Theory]
+    [InlineData("body", 39.4f, true)]
+    [InlineData("body", 41f, false)]
+    [InlineData("static", 39.4f, true)]
+    [InlineData("static", 41f, false)]
+    [InlineData("trigger", 79.4f, true)]
+    [InlineData("trigger", 80.9f, false)]
+    public void LargeDetectorSphereReportsOnlyWhatTouchesTheSphere(string kind, float distance, bool touches)
+    {
+        PhysicsScene.Start();
+        var root = PhysicsScene.Box("Enemy", new Vector3(5f, 2f, -3f), Vector3.One, body: true);
+        root.transform.rotation = Rotations.Euler(0f, 90f, 0f);
+        root.GetComponent<Rigidbody>()!.isKinematic = true;
+        var child = new GameObject("Detector");
+        child.transform.SetParent(root.transform, false);
+        child.transform.localPosition = new Vector3(0f, 5f, 10f);
+        child.AddComponent<SphereCollider>().radius = 40f;
+        child.GetComponent<SphereCollider>()!.isTrigger = true;
+        var seen = child.AddComponent<ContactRecorder>();
+        // Away from the offset, so a centre placed without the body's turn would miss the near cases.
+        Vector3 at = child.transform.position + Vector3.Normalize(new Vector3(0f, 1f, -1f)) * distance;
+
+        var other = kind == "static" ? PhysicsScene.Box("Other", at, Vector3.One) : PhysicsScene.Ball("Other", at, kind == "trigger" ? 40f : 0.5f);
+        if (other.GetComponent<Rigidbody>() is { } rb)
+        {
+            rb.isKinematic = true;
+            other.GetComponent<Collider>()!.isTrigger = kind == "trigger";
+        }
+        PhysicsScene.Run(2);
+
+        Assert.Equal(touches, seen.events.Contains("TriggerEnter:Other"));
+    }
+
     [Fact]
     public void StaticTriggerIgnoresStaticColliders()
     {
