@@ -15,6 +15,8 @@ namespace Game.Presentation;
 /// </summary>
 public class HeliCamera : ChaseCamera
 {
+    const float ReferenceFrameRate = 60f;
+
     /// <summary>The followed object's body transform; the target itself unless set.</summary>
     public new Transform? targetBody;
     public float targetHeight = 1.2f;
@@ -81,7 +83,9 @@ public class HeliCamera : ChaseCamera
         frameDt = Time.deltaTime;
 
         x += Input.GetAxis(InputNames.MouseX) * xSpeed * 0.04f;
-        x += Input.GetAxis(InputNames.Horizontal) * TurnSpeed * 0.1f;
+        // The steering rate reads as degrees per frame at 60 frames a second; scaled by the frame
+        // time, so a fast machine does not turn the flyer faster (and on past a released key).
+        x += Input.GetAxis(InputNames.Horizontal) * TurnSpeed * 0.1f * (frameDt * ReferenceFrameRate);
         y += Input.GetAxis(InputNames.MouseY) * ySpeed * -0.02f;
         distance -= Input.GetAxis(InputNames.MouseScrollWheel) * frameDt * zoomRate * MathF.Abs(distance);
         distance = Mathf.Clamp(distance, minDistance, maxDistance);

@@ -1,9 +1,11 @@
 using System.Globalization;
 using Engine.Core;
 using Engine.Device;
+using Engine.Input;
 using Engine.Physics;
 using Engine.Storage;
 using Engine.UI;
+using Game.Combat;
 using Game.Common;
 using Game.Menus;
 using Game.Platform.Analytics;
@@ -87,6 +89,8 @@ public sealed class newGamePlay : Behaviour
         Show(TutorialPanel, true);
         if (instxt is not null) instxt.text = l.inst;
         myTimer = l.TimeToComplete;
+        // The clock shows the whole limit while the player reads the instruction.
+        if (txtTime is not null) txtTime.text = CountdownText.Format(myTimer);
         gameStart();
     }
 
@@ -173,9 +177,24 @@ public sealed class newGamePlay : Behaviour
         StartCoroutine(ILevelFailed(t));
     }
 
+    /// <summary>
+    /// Our mend: the instruction panel is up, so the clock waits. A player who sets off (steers,
+    /// throttles, climbs or descends) has read it: the panel closes and the clock starts.
+    /// </summary>
+    bool Briefing()
+    {
+        if (TutorialPanel is null || !TutorialPanel.activeSelf) return false;
+        if (!SettingOff()) return true;
+        TutorialPanel.SetActive(false);
+        return false;
+    }
+
+    static bool SettingOff() =>
+        Input.GetAxisRaw(InputNames.Vertical) != 0f || Input.GetAxisRaw(InputNames.Horizontal) != 0f || FlightKeys.Climb || FlightKeys.Descend;
+
     protected override void Update()
     {
-        if (txtTime is null || timeStop || levelUpInProgress || levelFailInProgress) return;
+        if (txtTime is null || timeStop || levelUpInProgress || levelFailInProgress || Briefing()) return;
         if (myTimer > 0f)
         {
             ConvertTimer();

@@ -86,7 +86,7 @@ public sealed class FlyControllerCTests
         FlightRig.Run(100);
         Assert.True(rig.Flyer.Turn < -15f, "rolls right: negative roll");
         float heading = rig.Cam.x;
-        Assert.InRange(heading, 45f, 55f); // 0.5 degrees a frame
+        Assert.InRange(heading, 55f, 65f); // 30 degrees a second, whatever the frame rate
         Input.ClearVirtualAxis(InputNames.Horizontal);
         FlightRig.Run(150);
         Assert.InRange(rig.Flyer.Turn, -0.01f, 0.01f);

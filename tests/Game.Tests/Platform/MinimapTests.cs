@@ -14,6 +14,7 @@ public sealed class MinimapTests
     const float Size = 230f;
     const float Range = 50f;
     static readonly Vector3 home = new(100f, 0f, 50f);
+    static readonly Color Poked = new(1f, 0f, 1f);
 
     readonly MinimapController map;
     readonly Transform player;
@@ -207,5 +208,22 @@ public sealed class MinimapTests
         road.SetActive(false);
         Frame();
         Assert.Equal(map.groundColor, At(40f, 15f));
+    }
+
+    [Fact]
+    public void A_ground_bigger_than_the_largest_texture_is_baked_once_not_every_frame()
+    {
+        // 6 km of sea at 3 pixels a metre wants a texture larger than the baker may make.
+        var sea = new GameObject("Sea");
+        sea.transform.position = home;
+        sea.transform.localScale = new Vector3(6000f, 1f, 6000f);
+        sea.AddComponent<MinimapItem>().kind = MinimapItemKind.Water;
+        Frame();
+        var tex = map.Baker!.Texture!;
+        Assert.Equal(MinimapBaker.MaxSide, Math.Max(tex.width, tex.height));
+        tex.SetPixel(0, 0, Poked);
+        Frame();
+        Frame();
+        Assert.Equal(Poked, tex.GetPixel(0, 0));
     }
 }

@@ -27,6 +27,9 @@ internal sealed class SeaRig
     {
         Runtime.ResetForTests();
         Input.ResetForTests();
+        // No host here: read a fresh, idle device rather than whatever an earlier test's host left held
+        // (a held key would count as setting off and close the instruction at once).
+        Input.SetSource(new ScriptedInput());
         Prefs.UseMemoryOnly();
         Debug.Clear();
         Prefs.SetString(PrefKeys.Mode, mode);
@@ -84,7 +87,14 @@ internal sealed class SeaRig
         game.levels = levels;
         go.SetActive(true);
         Runtime.RunFrame(Step);
+        // The player reads the instruction and closes it; the clock runs from the next frame.
+        briefed = game.TutorialPanel.activeSelf;
+        game.TutorialPanel.SetActive(false);
+        Runtime.RunFrame(Step);
     }
+
+    /// <summary>The instruction panel showed when the level began.</summary>
+    public readonly bool briefed;
 
     static GameObject Panel(Transform canvas, string name)
     {

@@ -26,7 +26,7 @@ public sealed class newGamePlayTests
         var rig = new SeaRig(mode, stored, 60f, Twelve);
         Assert.Equal(record, rig.game.levelNo);
         Assert.True(rig.game.levels[record - 1].level!.activeSelf);
-        Assert.True(rig.game.TutorialPanel!.activeSelf);
+        Assert.True(rig.briefed);
         Assert.Equal("Level " + record, rig.game.instxt!.text);
         Assert.Equal(warned, Debug.Lines.Any(l => l.StartsWith("warning: ", StringComparison.Ordinal)));
         Assert.Same(rig.Vehicle, rig.started.Single());

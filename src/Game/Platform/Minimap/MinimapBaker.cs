@@ -23,6 +23,9 @@ internal sealed class MinimapBaker
     /// <summary>Texture pixels per metre of the last bake.</summary>
     public float density;
 
+    /// <summary>The density the last bake was asked for; more than the largest texture holds gives <see cref="density"/> less.</summary>
+    public float requested;
+
     public struct Palette : IEquatable<Palette>
     {
         public Color ground, road, roadEdge, water, area;
@@ -33,6 +36,7 @@ internal sealed class MinimapBaker
 
     public void Bake(List<MinimapItem> items, float pixelsPerMetre, in Palette colours)
     {
+        requested = pixelsPerMetre;
         if (items.Count == 0)
         {
             texture = null;

@@ -122,7 +122,9 @@ public sealed class MinimapController : Graphic
         float want = WantedDensity();
         var palette = Palette();
         if (baker == null || bakedChanges != MinimapItem.changes || ItemsMoved() || !palette.Equals(bakedPalette) ||
-            want > baker.density * 1.4f || want < baker.density / 1.4f)
+            // Against what was asked for, not what the texture could hold: a big map at a large UI
+            // scale would otherwise bake again every frame.
+            want > baker.requested * 1.4f || want < baker.requested / 1.4f)
             Bake(want, palette);
     }
 

@@ -12,32 +12,30 @@ public sealed class SeaGoalMarker : Behaviour
     public Text? label;
     public Game.Presentation.Markers.MarkerStyle? style;
 
-    [NonSerialized] Transform? shown;
+    [NonSerialized] Transform? aimed;
 
     protected override void LateUpdate()
     {
         if (anchor is null) return;
-        // Gone while an outcome or the pause panel is up.
-        bool over = newGamePlay.levelUpInProgress || newGamePlay.levelFailInProgress ||
-                    newGamePlay.ins?.pausePanel is { activeSelf: true };
-        if (over)
-        {
-            if (shown is not null) anchor.gameObject.SetActive(false);
-            shown = null;
-            return;
-        }
         // The distance is the driven vehicle's, not the camera's.
-        var driven = newGamePlay.ins?.Current?.player;
+        var g = newGamePlay.ins;
+        var driven = g?.Current?.player;
         anchor.distanceFrom = driven is not null ? driven.transform : null;
         var course = levels_Checkpoints.ins;
         var next = course is not null && course.isActiveAndEnabled ? course.Current : null;
         Transform? goal = next is not null && next.activeSelf ? next.transform : drop is not null && drop.gameObject.activeSelf ? drop : null;
-        if (ReferenceEquals(goal, shown)) return;
-        shown = goal;
-        anchor.target = goal;
-        anchor.gameObject.SetActive(goal is not null);
-        bool checkpoint = next is not null && ReferenceEquals(goal, next.transform);
-        if (label is not null) label.text = checkpoint ? "CHECKPOINT" : "PARK HERE";
-        if (style is not null) style.kind = checkpoint ? Game.Presentation.Markers.MarkerKind.Checkpoint : Game.Presentation.Markers.MarkerKind.Goal;
+        if (!ReferenceEquals(goal, aimed))
+        {
+            aimed = goal;
+            anchor.target = goal;
+            bool checkpoint = next is not null && ReferenceEquals(goal, next.transform);
+            if (label is not null) label.text = checkpoint ? "CHECKPOINT" : "PARK HERE";
+            if (style is not null) style.kind = checkpoint ? Game.Presentation.Markers.MarkerKind.Checkpoint : Game.Presentation.Markers.MarkerKind.Goal;
+        }
+        // Gone while an outcome, the pause panel or the instruction is up.
+        bool over = newGamePlay.levelUpInProgress || newGamePlay.levelFailInProgress ||
+                    g?.pausePanel is { activeSelf: true } || g?.TutorialPanel is { activeSelf: true };
+        bool show = goal is not null && !over;
+        if (anchor.gameObject.activeSelf != show) anchor.gameObject.SetActive(show);
     }
 }

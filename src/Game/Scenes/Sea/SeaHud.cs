@@ -1,3 +1,4 @@
+using Game.Presentation;
 using Game.Presentation.Markers;
 using System.Globalization;
 using System.Numerics;
@@ -27,16 +28,25 @@ public static class SeaHud
         g.CanvasHUD = canvas;
         var root = canvas.transform;
         var rigs = new SeaRigs();
+        // The canvas grows with the UI scale; the layout arranges the parts for the size it gets.
+        var compact = CompactLayout.On(canvas, CompactFit.CompactBelow);
+        var layout = canvas.gameObject.AddComponent<SeaHudLayout>();
 
         var timer = Panel("Timer_pnl", root, TopCentre, new Vector2(0f, -16f), new Vector2(220f, 64f));
+        HudBlock.Mark(timer, 0, 0.75f);
         g.txtTime = MenuStyle.Label("txtTime", timer.transform, "00:00", 40, MenuStyle.TextLight, new Vector2(220f, 64f));
         g.txtTime.fontStyle = FontStyle.Bold;
+        layout.timer = RectTransform.Of(timer);
+        layout.timerLabel = g.txtTime.rectTransform;
 
         var score = Panel("Score", root, TopLeft, new Vector2(16f, -16f), new Vector2(220f, 56f));
+        HudBlock.Mark(score, 0, 0.75f);
         var scoreLabel = MenuStyle.Label("ScoreLabel", score.transform, "SCORE " + Prefs.GetInt(PrefKeys.Score).ToString(CultureInfo.InvariantCulture),
             24, MenuStyle.Accent, new Vector2(210f, 56f));
         scoreLabel.fontStyle = FontStyle.Bold;
         score.AddComponent<SeaScoreLabel>().label = scoreLabel;
+        layout.score = RectTransform.Of(score);
+        layout.scoreLabel = scoreLabel.rectTransform;
 
         var pause = MenuStyle.BigButton("PauseBtn", root, "II", new Vector2(66f, 58f), MenuStyle.Panel);
         Game.Settings.KeyHint.On(pause.GetComponentInChildren<Text>()!, "II\n{Pause}");
@@ -44,19 +54,21 @@ public static class SeaHud
         pause.GetComponent<RectTransform>()!.Place(TopRight, TopRight, TopRight, new Vector2(-16f, -262f), new Vector2(66f, 58f));
         pause.onClick.AddListener(g.onPause);
         pause.gameObject.AddComponent<SeaPauseKey>().game = g;
+        HudBlock.Mark(pause.gameObject, 0, 0.75f);
+        layout.pause = pause.GetComponent<RectTransform>();
 
         rigs.marker = GoalMarker(root);
-        Tutorial(g, root);
+        layout.marker = rigs.marker.anchor;
+        Tutorial(g, root, layout);
         g.pausePanel = Outcome("pausePanel", root, "PAUSED", MenuStyle.Accent, null, ("RESUME", g.onResume), ("RESTART", g.Restart), ("MENU", g.MainMenu));
-        g.pausePanel.GetComponent<RectTransform>()!.sizeDelta = new Vector2(560f, 440f);
-        SettingsButton.AddTo(g.pausePanel);
+        g.pausePanel.GetComponent<SeaResultPanel>()!.settings = SettingsButton.AddTo(g.pausePanel).rectTransform;
         g.levelupPnl = Outcome("levelupPnl", root, "LEVEL COMPLETE", MenuStyle.Accent, t => (g.levelScr_txt, g.totalScore_txt) = t,
             ("NEXT", g.NextLevel), ("RESTART", g.Restart), ("MENU", g.MainMenu));
         g.levelfailPnl = Outcome("levelfailPnl", root, "TIME IS UP", MenuStyle.Danger, t => (g.failScore_txt, g.totalScrFail_txt) = t,
             ("RESTART", g.Restart), ("MENU", g.MainMenu));
         Game.Ads.AdsHooks.AttachToMission(g.levelupPnl, g.levelfailPnl, g.pausePanel);
 
-        rigs.gauge = Gauge(root);
+        rigs.gauge = Gauge(root, layout);
         rigs.boatControls = SeaControls.Boat(root);
         rigs.heliControls = SeaControls.Helicopter(root);
         rigs.carControls = Game.Platform.CarPhysics.DrivingControls.Create("CarControl").gameObject;
@@ -79,25 +91,39 @@ public static class SeaHud
             m.color = Color.Hex(0x6F8F4E);
         }
         g.Map = map.gameObject;
+        // The minimap gives way first: it is the biggest part that the player can do without.
+        HudBlock.Mark(map.gameObject, 3, 0.5f);
+        layout.map = map.rectTransform;
         // Drawn first, so the goal marker held at the right edge near the top shows over it.
         map.transform.SetSiblingIndex(0);
+        layout.Register(compact);
         return rigs;
     }
 
-    static void Tutorial(newGamePlay g, Transform root)
+    static void Tutorial(newGamePlay g, Transform root, SeaHudLayout layout)
     {
-        // Clear of the minimap in the top-right corner.
-        var panel = Panel("TutorialPanel", root, TopCentre, new Vector2(-50f, -96f), new Vector2(800f, 170f));
+        // Clear of the minimap in the top-right corner. A dialog: the keys stay in it and the on-screen
+        // controls wait until it is closed.
+        var panel = Panel("TutorialPanel", root, TopCentre, new Vector2(-50f, -96f), new Vector2(800f, 180f));
+        panel.AddComponent<ModalPanel>();
+        HudBlock.Mark(panel, 0, 0.5f, modal: true);
         var who = MenuStyle.Label("Head", panel.transform, "YOUR JOB", 22, MenuStyle.Accent, new Vector2(300f, 36f), TextAnchor.MiddleLeft);
         who.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(24f, -10f), new Vector2(300f, 36f));
-        g.instxt = MenuStyle.Label("instxt", panel.transform, "", 24, MenuStyle.TextLight, new Vector2(540f, 110f), TextAnchor.UpperLeft);
-        g.instxt.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(24f, -50f), new Vector2(540f, 110f));
+        g.instxt = MenuStyle.Label("instxt", panel.transform, "", 24, MenuStyle.TextLight, new Vector2(540f, 122f), TextAnchor.UpperLeft);
+        g.instxt.rectTransform.Place(TopLeft, TopLeft, TopLeft, new Vector2(24f, -48f), new Vector2(540f, 122f));
+        g.instxt.resizeTextForBestFit = true;
+        g.instxt.resizeTextMinSize = 18;
+        g.instxt.resizeTextMaxSize = 24;
         var ok = MenuStyle.BigButton("OkBtn", panel.transform, "GOT IT", new Vector2(200f, 60f), MenuStyle.Accent);
         ok.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-20f, 16f), new Vector2(200f, 60f));
         ok.onClick.AddListener(() => panel.SetActive(false));
         ok.gameObject.AddComponent<FocusWhenShown>();
         panel.SetActive(false);
         g.TutorialPanel = panel;
+        layout.tutorial = RectTransform.Of(panel);
+        layout.tutorialHead = who.rectTransform;
+        layout.tutorialText = g.instxt.rectTransform;
+        layout.tutorialOk = ok.rectTransform;
     }
 
     static GameObject Outcome(string name, Transform root, string title, Color colour, Action<(Text level, Text total)>? scores,
@@ -107,9 +133,12 @@ public static class SeaHud
         var panel = Panel(name, root, Centre, Vector2.Zero, new Vector2(560f, 360f + top));
         panel.GetComponent<RectTransform>()!.pivot = Centre;
         panel.AddComponent<ModalPanel>();
+        HudBlock.Mark(panel, 0, 0.5f, modal: true);
+        var parts = panel.AddComponent<SeaResultPanel>();
         var head = MenuStyle.Label("Title", panel.transform, title, MenuStyle.HeadingSize, colour, new Vector2(540f, 70f));
         head.fontStyle = FontStyle.Bold;
         head.rectTransform.Place(TopCentre, TopCentre, TopCentre, new Vector2(0f, -24f), new Vector2(540f, 70f));
+        parts.title = head.rectTransform;
         if (scores is not null)
         {
             var level = MenuStyle.Label("LevelScore", panel.transform, "0", 40, MenuStyle.TextLight, new Vector2(250f, 56f));
@@ -117,8 +146,10 @@ public static class SeaHud
             level.rectTransform.Place(TopCentre, TopCentre, TopCentre, new Vector2(-130f, -100f), new Vector2(250f, 56f));
             var total = MenuStyle.Label("TotalScore", panel.transform, "0", 28, MenuStyle.TextDim, new Vector2(250f, 56f));
             total.rectTransform.Place(TopCentre, TopCentre, TopCentre, new Vector2(130f, -100f), new Vector2(250f, 56f));
-            Caption(panel.transform, "LEVEL", -130f);
-            Caption(panel.transform, "TOTAL", 130f);
+            parts.level = level.rectTransform;
+            parts.total = total.rectTransform;
+            parts.levelCaption = Caption(panel.transform, "LEVEL", -130f);
+            parts.totalCaption = Caption(panel.transform, "TOTAL", 130f);
             scores((level, total));
         }
         for (int i = 0; i < buttons.Length; i++)
@@ -127,19 +158,21 @@ public static class SeaHud
                 i == 0 ? colour : MenuStyle.Unlocked);
             b.GetComponent<RectTransform>()!.Place(TopCentre, TopCentre, TopCentre, new Vector2(0f, -110f - top - i * 76f), new Vector2(300f, 62f));
             b.onClick.AddListener(buttons[i].action);
+            parts.buttons.Add(b.rectTransform);
             if (i == 0) b.gameObject.AddComponent<FocusWhenShown>();
         }
         panel.SetActive(false);
         return panel;
     }
 
-    static void Caption(Transform panel, string text, float x)
+    static RectTransform Caption(Transform panel, string text, float x)
     {
         var c = MenuStyle.Label(text + "Caption", panel, text, 16, MenuStyle.TextDim, new Vector2(250f, 24f));
         c.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(x, -150f), new Vector2(250f, 24f));
+        return c.rectTransform;
     }
 
-    static Image Gauge(Transform root)
+    static Image Gauge(Transform root, SeaHudLayout layout)
     {
         var frame = UiFactory.CreateImage("parkingPimage", root, MenuStyle.Panel, new Vector2(360f, 34f));
         frame.rectTransform.Place(TopCentre, TopCentre, TopCentre, new Vector2(0f, -150f), new Vector2(360f, 34f));
@@ -150,6 +183,10 @@ public static class SeaHud
         var label = MenuStyle.Label("ParkingLabel", frame.transform, "PARKING - HOLD STILL", 18, MenuStyle.TextLight, new Vector2(350f, 30f));
         label.fontStyle = FontStyle.Bold;
         MarkerStyle.Add(frame.gameObject, MarkerKind.Gauge, null, 0f, null, fill);
+        HudBlock.Mark(frame.gameObject, 1, 0.6f);
+        layout.gauge = frame.rectTransform;
+        layout.gaugeFill = fill.rectTransform;
+        layout.gaugeLabel = label.rectTransform;
         frame.gameObject.SetActive(false);
         return frame;
     }

@@ -122,6 +122,8 @@ public static class SeaVehicles
         chase.minDistance = 8f;
         chase.targetHeight = 3.5f;
         chase.lookAngle = 12f;
+        // Swings round with the helicopter and settles with it, so a pad lined up stays lined up.
+        chase.rotationDampening = 8f;
         // The mouse clicks the on-screen controls here; moving it must not turn the helicopter.
         chase.xSpeed = 0f;
         root.GetComponent<FlyControllerC>()!.Cam = chase;

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Hosts;
 using Engine.Input;
 using Engine.Storage;
+using Engine.UI;
 using Game.Ads;
 using Game.Common;
 using Game.Menus;
@@ -31,6 +32,7 @@ public sealed class SeaSceneTests : IDisposable
     public void Dispose()
     {
         AdStage.InterstitialCloseDelay = 3f;
+        ShowWithPointer.mode = TouchControlsMode.Auto;
         AdsSequence.ResetForTests();
         Runtime.ResetForTests();
         LevelManger.ins = null;
@@ -152,6 +154,8 @@ public sealed class SeaSceneTests : IDisposable
         }
     }
 
+    static GameObject? Shown(newGamePlay g, string path) => g.CanvasHUD!.transform.Find(path) is { gameObject.activeInHierarchy: true } t ? t.gameObject : null;
+
     static string ScoreBadge(newGamePlay g) => g.CanvasHUD!.transform.Find("Score/ScoreLabel")!.GetComponent<Engine.UI.Text>()!.text;
 
     [Theory]
@@ -162,12 +166,17 @@ public sealed class SeaSceneTests : IDisposable
         var host = OpenFromLevelScreen(record);
         var g = newGamePlay.ins!;
         Assert.Equal("SCORE 550", ScoreBadge(g));
+        g.TutorialPanel!.SetActive(false);
         g.myTimer = 0.5f;
         host.RunSeconds(3f);
         Assert.True(g.levelfailPnl!.activeSelf);
         Assert.False(g.levelupPnl!.activeSelf);
         Assert.Equal("0", g.failScore_txt!.text);
         Assert.Equal("550", g.totalScrFail_txt!.text);
+        // Nothing is left to pause: neither the button nor the key brings the pause panel over the result.
+        Assert.Null(Shown(g, "PauseBtn"));
+        host.Tap(KeyCode.Escape);
+        Assert.False(g.pausePanel!.activeSelf);
         g.Restart();
         host.Step(3);
         Assert.Equal(SceneNames.SeaScene, SceneManager.GetActiveScene().name);
@@ -218,6 +227,125 @@ public sealed class SeaSceneTests : IDisposable
         Assert.Contains(SceneManager.GetActiveScene().name, new[] { SceneNames.Boot, SceneNames.MainMenu });
     }
 
+    public enum Close { GotIt, Escape, SetOff }
+
+    [Theory]
+    [InlineData(1, Close.GotIt)]
+    [InlineData(7, Close.Escape)]
+    [InlineData(1, Close.SetOff)]   // climbing away closes it
+    [InlineData(7, Close.SetOff)]   // so does opening the throttle
+    public void TheClockWaitsForTheInstructionToBeClosedAndStopsWhilePaused(int record, Close how)
+    {
+        var row = SeaLevelTable.Rows[record - 1];
+        var host = OpenFromLevelScreen(record);
+        var g = newGamePlay.ins!;
+        string full = CountdownText.Format(row.seconds);
+        host.RunSeconds(3f);
+        Assert.True(g.TutorialPanel!.activeSelf);
+        Assert.Equal(row.seconds, g.myTimer);
+        Assert.Equal(full, g.txtTime!.text);
+        // The goal marker waits with the clock, off the instruction.
+        Assert.Null(Shown(g, "GoalMarker"));
+        // Pausing and resuming over the instruction does not start the clock either.
+        host.Tap(KeyCode.P);
+        Assert.True(g.pausePanel!.activeSelf);
+        host.Tap(KeyCode.P);
+        Assert.False(g.pausePanel.activeSelf);
+        host.RunSeconds(1f);
+        Assert.Equal(row.seconds, g.myTimer);
+
+        KeyCode setOff = record <= 6 ? KeyCode.U : KeyCode.W;
+        switch (how)
+        {
+            case Close.GotIt: host.Click(g.TutorialPanel.transform.Find("OkBtn")!.gameObject, 1); break;
+            case Close.Escape: host.Tap(KeyCode.Escape, 0); break;
+            default: host.Input.Press(setOff); host.Step(); break;
+        }
+        Assert.False(g.TutorialPanel.activeSelf);
+        host.RunSeconds(2f);
+        Assert.InRange(g.myTimer, row.seconds - 2.2f, row.seconds - 1.8f);
+        Assert.NotNull(Shown(g, "GoalMarker"));
+        host.Input.Release(setOff);
+
+        host.Tap(KeyCode.P);
+        Assert.True(g.pausePanel.activeSelf);
+        float left = g.myTimer;
+        string shown = g.txtTime.text;
+        host.RunSeconds(2f);
+        Assert.Equal(left, g.myTimer);
+        Assert.Equal(shown, g.txtTime.text);
+        host.Tap(KeyCode.P);
+        host.RunSeconds(1f);
+        Assert.InRange(g.myTimer, left - 1.1f, left - 0.9f);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(90)]
+    public void TheHelicopterAndItsViewSettleSoonAfterTheKeysAreReleased(int fps)
+    {
+        var host = OpenDirect(1, 1f / fps);
+        var g = newGamePlay.ins!;
+        var heli = g.Current!.player!.transform;
+        var view = g.Current.Cam!.transform;
+        host.Input.Press(KeyCode.U);
+        host.RunSeconds(1.5f);
+        host.Input.Release(KeyCode.U);
+        float heading = heli.eulerAngles.Y;
+        host.Input.Press(KeyCode.W);
+        host.Input.Press(KeyCode.D);
+        host.RunSeconds(1f);
+        host.Input.Release(KeyCode.W);
+        host.Input.Release(KeyCode.D);
+        Vector3 released = heli.position;
+        host.RunSeconds(0.6f);
+        Vector3 settled = heli.position;
+        Assert.True(Flat(settled - released) < 2.5f, "glided " + Flat(settled - released) + " m after the keys were let go");
+        Assert.InRange(Mathf.DeltaAngle(view.eulerAngles.Y, heli.eulerAngles.Y), -1f, 1f);
+        host.RunSeconds(1f);
+        Assert.True(Flat(heli.position - settled) < 0.05f, "still drifting " + Flat(heli.position - settled) + " m");
+        // The turn rate does not depend on the frame rate.
+        Assert.InRange(Mathf.DeltaAngle(heading, heli.eulerAngles.Y), 38f, 46f);
+    }
+
+    [Theory]
+    [InlineData(1, TouchControlsMode.Never, false)]
+    [InlineData(1, TouchControlsMode.Always, true)]
+    [InlineData(7, TouchControlsMode.Auto, false)]   // a keyboard player has no pointer in use
+    [InlineData(7, TouchControlsMode.Always, true)]
+    public void TheOnScreenControlsFollowTheTouchSettingAndStayOffThePausePanel(int record, TouchControlsMode mode, bool shown)
+    {
+        ShowWithPointer.mode = mode;
+        var host = OpenDirect(record);
+        var g = newGamePlay.ins!;
+        host.Tap(KeyCode.Escape);
+        var controls = g.Current!.Controls!.GetComponent<Canvas>()!;
+        Assert.Equal(shown, controls.enabled);
+        host.Tap(KeyCode.P);
+        Assert.True(g.pausePanel!.activeSelf);
+        Assert.False(controls.enabled);
+        host.Tap(KeyCode.P);
+        Assert.Equal(shown, controls.enabled);
+    }
+
+    static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+    /// <summary>Straight into the sea scene's level, as the bench opens it.</summary>
+    HeadlessHost OpenDirect(int record, float frame = Frame)
+    {
+        Runtime.ResetForTests();
+        Input.ResetForTests();
+        Prefs.UseMemoryOnly();
+        DataFolder.UseForTests(folder.Path);
+        Prefs.SetString(PrefKeys.Mode, ModeOf(record));
+        Prefs.SetInt(PrefKeys.CurrentLevel, IconOf(record));
+        GameBuild.Install();
+        var host = new HeadlessHost { FrameTime = frame };
+        host.Load(SceneNames.SeaScene);
+        host.Step(2);
+        return host;
+    }
+
     [Theory]
     [InlineData(7, KeyCode.W, KeyCode.D)]   // a speedboat under way, turning
     // A helicopter climbing to its ceiling and holding there, rotor turning. (Flying on towards the
@@ -226,16 +354,7 @@ public sealed class SeaSceneTests : IDisposable
     public void SteadyFramesAllocateNothing(int record, KeyCode a, KeyCode b)
     {
         // Straight into the scene, as the bench opens it: only the sea scene's own frames count.
-        Runtime.ResetForTests();
-        Input.ResetForTests();
-        Prefs.UseMemoryOnly();
-        DataFolder.UseForTests(folder.Path);
-        Prefs.SetString(PrefKeys.Mode, ModeOf(record));
-        Prefs.SetInt(PrefKeys.CurrentLevel, IconOf(record));
-        GameBuild.Install();
-        var host = new HeadlessHost { FrameTime = Frame };
-        host.Load(SceneNames.SeaScene);
-        host.Step(2);
+        var host = OpenDirect(record);
         host.Input.Press(a);
         host.Input.Press(b);
         host.Step(600);

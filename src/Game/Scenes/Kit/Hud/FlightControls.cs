@@ -25,6 +25,13 @@ public static class FlightControls
     {
         public GameObject root = null!;
         public CompactFit stick = null!, lift = null!;
+
+        /// <summary>Packs both panels for a canvas of this size (units).</summary>
+        public void Fit(Vector2 canvas)
+        {
+            stick.Fit(canvas);
+            lift.Fit(canvas);
+        }
     }
 
     /// <summary>
@@ -35,33 +42,43 @@ public static class FlightControls
     {
         var canvas = UiFactory.CreateCanvas(name, sortingOrder);
         var layout = canvas.gameObject.AddComponent<HudLayout>();
-        var parts = new Parts { root = canvas.gameObject };
-        var root = canvas.transform;
-        parts.stick = Group(root, "StickPanel", Vector2.Zero, new Vector2(24f, 24f), new Vector2(250f, 250f), new Vector2(10f, 10f));
+        var parts = Build(canvas.transform);
+        layout.resized.AddListener(parts.Fit);
+        ShowWithPointer.AddTo(canvas.gameObject);
+        return parts;
+    }
+
+    /// <summary>
+    /// Builds the two panels under <paramref name="root"/> (the canvas, or a layer that fills a laid-out
+    /// canvas); whoever owns the canvas calls <see cref="Parts.Fit"/> when its size changes. Big and
+    /// optional, the panels give way to the HUD's texts in <paramref name="shrinkOrder"/>.
+    /// </summary>
+    public static Parts Build(Transform root, int shrinkOrder = 1, float minScale = 0.6f)
+    {
+        var parts = new Parts { root = root.gameObject };
+        parts.stick = Group(root, "StickPanel", Vector2.Zero, new Vector2(24f, 24f), new Vector2(250f, 250f), new Vector2(10f, 10f), shrinkOrder, minScale);
         var stick = parts.stick.parts.transform;
         // A cross of keys that touch at no corner, so a press lands on one key only.
         AxisKey(stick, "Forward", "FWD", new Vector2(0f, 82f), InputNames.Vertical, 1f);
         AxisKey(stick, "Back", "BACK", new Vector2(0f, -82f), InputNames.Vertical, -1f);
         AxisKey(stick, "TurnLeft", "\u2190", new Vector2(-82f, 0f), InputNames.Horizontal, -1f);
         AxisKey(stick, "TurnRight", "\u2192", new Vector2(82f, 0f), InputNames.Horizontal, 1f);
-        parts.lift = Group(root, "LiftPanel", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(200f, 250f), new Vector2(-10f, 10f));
+        parts.lift = Group(root, "LiftPanel", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(200f, 250f), new Vector2(-10f, 10f), shrinkOrder, minScale);
         var lift = parts.lift.parts.transform;
         Key(lift, "Climb", "UP", new Vector2(-45f, 60f)).onHeld.AddListener(down => FlightKeys.onScreenClimb = down);
         Key(lift, "Descend", "DOWN", new Vector2(-45f, -60f)).onHeld.AddListener(down => FlightKeys.onScreenDescend = down);
         Key(lift, "Boost", "BOOST", new Vector2(50f, 0f), new Vector2(80f, 200f))
             .onHeld.AddListener(down => Input.SetVirtualButton(InputNames.Sprint, down));
-        layout.resized.AddListener(size =>
-        {
-            parts.stick.Fit(size);
-            parts.lift.Fit(size);
-        });
-        ShowWithPointer.AddTo(canvas.gameObject);
         return parts;
     }
 
-    static CompactFit Group(Transform root, string name, Vector2 corner, Vector2 offset, Vector2 size, Vector2 compactOffset)
+    /// <summary>How much smaller the panels are drawn on a short canvas.</summary>
+    public const float CompactScale = 0.6f;
+
+    static CompactFit Group(Transform root, string name, Vector2 corner, Vector2 offset, Vector2 size, Vector2 compactOffset,
+        int shrinkOrder, float minScale)
     {
-        var fit = CompactFit.Make(name, root, corner, offset, size, compactOffset, 0.6f);
+        var fit = CompactFit.Make(name, root, corner, offset, size, compactOffset, CompactScale, shrinkOrder, minScale);
         fit.parts.gameObject.AddComponent<Image>().color = PanelColour;
         return fit;
     }
