@@ -47,13 +47,22 @@ public static class Display
     /// <summary>False until a window host runs; the headless host never sets it.</summary>
     public static bool hasWindow { get; private set; }
 
+    /// <summary>
+    /// Asks the host for this display. A request that changes nothing is not a new one: the host leaves
+    /// the window alone (a window the player resized keeps its size when another setting changes).
+    /// </summary>
     public static void Request(WindowMode mode, Resolution size, bool vsync, int cap, float scale, bool msaa)
     {
-        windowMode = Enum.IsDefined(mode) ? mode : WindowMode.Windowed;
-        if (size.Width > 0 && size.Height > 0) resolution = size;
+        var m = Enum.IsDefined(mode) ? mode : WindowMode.Windowed;
+        var r = size.Width > 0 && size.Height > 0 ? size : resolution;
+        int c = Math.Max(0, cap);
+        float s = float.IsFinite(scale) ? Math.Clamp(scale, MinRenderScale, 1f) : 1f;
+        if (version > 0 && m == windowMode && r == resolution && vsync == vSync && c == frameCap && s == renderScale && msaa == multisampling) return;
+        windowMode = m;
+        resolution = r;
         vSync = vsync;
-        frameCap = Math.Max(0, cap);
-        renderScale = float.IsFinite(scale) ? Math.Clamp(scale, MinRenderScale, 1f) : 1f;
+        frameCap = c;
+        renderScale = s;
         multisampling = msaa;
         Screen.fullScreen = windowMode != WindowMode.Windowed;
         version++;

@@ -39,6 +39,9 @@ public class Image : Graphic
         }
     }
 
+    static Texture2D? white;
+    static Texture2D White => white ??= Texture2D.Solid(Color.white);
+
     protected internal override void OnPaint(IUiPainter painter, in PaintArgs args)
     {
         Color c = paintColor;
@@ -50,7 +53,9 @@ public class Image : Graphic
 
         if (type == Type.Simple)
         {
-            if (s == null) painter.FillRect(r, c);
+            // A plain colour turns too (a square turned into a diamond), as a white texture tinted.
+            if (s == null && args.rotated) painter.DrawTextureRotated(White, r, uv, args.pivot, args.rotation, c);
+            else if (s == null) painter.FillRect(r, c);
             else if (args.rotated) painter.DrawTextureRotated(s.texture, r, uv, args.pivot, args.rotation, c);
             else painter.DrawTexture(s.texture, r, uv, c);
             return;

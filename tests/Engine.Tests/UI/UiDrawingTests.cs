@@ -81,5 +81,13 @@ public class UiDrawingTests
         Assert.Equal(0, clicks);
         ui.Click(640, 280); // within the turned, upright bar
         Assert.Equal(1, clicks);
+
+        // A plain colour turns as well: a square turned by 45 degrees is a diamond, not a square.
+        wheel.sprite = null;
+        ui.Painter.Calls.Clear();
+        ui.Draw();
+        call = Assert.Single(ui.Painter.Calls);
+        Assert.Equal("rotated", call.Op);
+        Assert.Equal(-90f, call.A, 2);
     }
 }

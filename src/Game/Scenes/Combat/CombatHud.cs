@@ -229,12 +229,14 @@ public static class CombatHud
         var mission = MenuStyle.Label("Mission", panel.transform, "", 22, MenuStyle.TextLight, new Vector2(700f, 70f));
         mission.rectTransform.Place(TopCentre, TopCentre, TopCentre, new Vector2(0f, -84f), new Vector2(700f, 70f));
         mission.gameObject.AddComponent<MirrorText>().source = g.txtIns;
+        // The keys are the player's own (rebound in the settings).
         string move = flying
-            ? "W / S fly forward and back, A / D turn, U climb, I descend (or hold UP / DOWN), Shift boost (stamina)"
-            : "W / S drive and brake, A / D steer, Space handbrake, drag the mouse to look round";
-        string text = move + "\nF or left click: gun    G: bomb    H: homing missile (locks on the red crosshair)\n" +
-                      "Pad: left stick, RB gun, X bomb, B missile, Start pause    Esc / P: pause";
-        var help = MenuStyle.Label("Controls", panel.transform, text, 18, MenuStyle.TextDim, new Vector2(700f, 150f));
+            ? "{Forward} / {Back} fly forward and back, {Left} / {Right} turn, {Climb} climb, {Descend} descend (or hold UP / DOWN), {Boost} boost (stamina)"
+            : "{Forward} / {Back} drive and brake, {Left} / {Right} steer, {Jump} handbrake, drag the mouse to look round";
+        string text = move + "\n{FireGun} or left click: gun    {FireBomb}: bomb    {FireMissile}: homing missile (locks on the red crosshair)\n" +
+                      "Pad: left stick, RB gun, X bomb, B missile, Start pause    {Pause}: pause";
+        var help = MenuStyle.Label("Controls", panel.transform, "", 18, MenuStyle.TextDim, new Vector2(700f, 150f));
+        KeyHint.On(help, text);
         help.rectTransform.Place(TopCentre, TopCentre, TopCentre, new Vector2(0f, -170f), new Vector2(700f, 150f));
         var go = MenuStyle.BigButton("StartBtn", panel.transform, "START", new Vector2(260f, 64f), MenuStyle.Accent);
         go.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-140f, 24f), new Vector2(260f, 64f));

@@ -86,7 +86,8 @@ public sealed class MissionGuide : Behaviour
         // Both distances from the same place, the minimap's centre: the camera sits metres behind it.
         if (worldMarker != null) worldMarker.distanceFrom = g?.playerMiniMapTarget?.playerTransform;
 
-        ShowObjective(running ? g : null);
+        // The objective line gives way to the pause panel, which would otherwise show it through.
+        ShowObjective(running && g!.pause ? g : null);
         ShowSpeed(running);
         ShowLanding(running);
     }

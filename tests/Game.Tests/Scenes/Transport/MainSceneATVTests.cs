@@ -293,6 +293,8 @@ public sealed class MainSceneATVTests
         host.RunSeconds(1.5f);
         Assert.True(g.LevelFail_pnl!.activeSelf);
         Assert.False(g.isLevelComplete);
+        // Nothing is left to pause: the button goes, so a click cannot open the pause panel over the result.
+        Assert.False(GameObject.Find("PauseBtn") is { activeInHierarchy: true });
         // The panel silences every source; engines still running must not keep trying to play.
         Debug.Clear();
         host.RunSeconds(1f);

@@ -46,6 +46,13 @@ public sealed class MissionGuideTests
         // One speed read-out: the speedometer, or the flight's own speed and height.
         Assert.True(guide.speedPanel!.activeSelf != g.planeSpeed_txt!.gameObject.activeInHierarchy, "speedometer and flight read-out");
 
+        g.PauseUnPause();
+        host.Step(2);
+        Assert.False(guide.objectivePanel.activeSelf);      // not shown through the pause panel
+        g.PauseUnPause();
+        host.Step(2);
+        Assert.True(guide.objectivePanel.activeSelf);
+
         g.StartCoroutine(g.LevelUp());
         host.Step(3);
         Assert.Null(guide.CurrentGoal);                     // the outcome panel: markers go
