@@ -92,10 +92,12 @@ public class ContactTests
     }
 
     // A large detector sphere on an offset child of a turned, kinematic body, and what it reports:
-    // shapes just inside its surface count, shapes in its bounding box's corners beyond it do not.
+    // shapes just inside its surface count; shapes in its bounding box's corners beyond it, even with
+    // their own boxes reaching into the sphere, do not.
     [Theory]
     [InlineData("body", 39.4f, true)]
     [InlineData("body", 41f, false)]
+    [InlineData("body", 40.6f, false)]
     [InlineData("static", 39.4f, true)]
     [InlineData("static", 41f, false)]
     [InlineData("trigger", 79.4f, true)]
