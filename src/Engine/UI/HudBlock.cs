@@ -38,6 +38,11 @@ public sealed class HudBlock : Behaviour
         return b;
     }
 
+    [NonSerialized] RectTransform? rectCache;
+
+    /// <summary>The block's rect, looked up once.</summary>
+    internal RectTransform? rect => rectCache ??= gameObject.GetComponent<RectTransform>();
+
     // The anchored position the scene designed, and the one the layout wrote from it.
     internal Vector2 designed, written;
     internal bool seen;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -94,7 +93,7 @@ public sealed class HudLayout : Behaviour
         {
             var b = blocks[i];
             if (b.IsDestroyed) continue;
-            var rt = b.gameObject.GetComponent<RectTransform>();
+            var rt = b.rect;
             if (rt == null) continue;
             Vector2 now = rt.anchoredPosition;
             if (!b.seen || now != b.written)
@@ -119,7 +118,7 @@ public sealed class HudLayout : Behaviour
             bool on = !b.IsDestroyed && b.isActiveAndEnabled;
             h.Add(on);
             if (!on) continue;
-            var rt = b.gameObject.GetComponent<RectTransform>();
+            var rt = b.rect;
             if (rt == null) continue;
             h.Add(b.designed);
             h.Add(rt.sizeDelta);
@@ -140,7 +139,7 @@ public sealed class HudLayout : Behaviour
         {
             var b = blocks[i];
             if (b.IsDestroyed || !b.isActiveAndEnabled) continue;
-            var rt = b.gameObject.GetComponent<RectTransform>();
+            var rt = b.rect;
             if (rt == null || rt.anchorMin != rt.anchorMax) continue;
             live.Add(b);
         }
@@ -154,13 +153,12 @@ public sealed class HudLayout : Behaviour
         for (int i = 0; i < n; i++)
         {
             var b = live[i];
-            var rt = b.gameObject.GetComponent<RectTransform>()!;
+            var rt = b.rect!;
             Vector2 s = rt.sizeDelta, p = rt.pivot;
             anchor[i] = rt.anchorMin * size;
             lo[i] = b.designed - p * s;
             hi[i] = b.designed + (Vector2.One - p) * s;
-            float min = Math.Clamp(float.IsFinite(b.minScale) ? b.minScale : 0.5f, 0.05f, 1f);
-            factor[i] = MathF.Max(min, MathF.Min(1f, InsideFactor(anchor[i], lo[i], hi[i], size)));
+            factor[i] = MathF.Max(Min(b), MathF.Min(1f, InsideFactor(anchor[i], lo[i], hi[i], size)));
         }
 
         Separate(n);
@@ -168,7 +166,7 @@ public sealed class HudLayout : Behaviour
         for (int i = 0; i < n; i++)
         {
             var b = live[i];
-            var rt = b.gameObject.GetComponent<RectTransform>()!;
+            var rt = b.rect!;
             float f = factor[i];
             b.scale = f;
             var scale = new Vector3(f, f, 1f);
@@ -226,15 +224,5 @@ public sealed class HudLayout : Behaviour
         Vector2 aLo = anchor[i] + lo[i] * factor[i], aHi = anchor[i] + hi[i] * factor[i];
         Vector2 bLo = anchor[j] + lo[j] * factor[j], bHi = anchor[j] + hi[j] * factor[j];
         return aLo.X < bHi.X + g && bLo.X < aHi.X + g && aLo.Y < bHi.Y + g && bLo.Y < aHi.Y + g;
-    }
-
-    /// <summary>Where block <paramref name="b"/> sits now, in canvas units from the bottom left (for tests and tools).</summary>
-    public static Rect PlacedRect(HudBlock b, Vector2 canvas)
-    {
-        var rt = b.gameObject.GetComponent<RectTransform>();
-        if (rt == null) return default;
-        Vector2 a = rt.anchorMin * canvas, s = rt.sizeDelta * b.scale;
-        Vector2 pivotAt = a + rt.anchoredPosition;
-        return new Rect(pivotAt.X - rt.pivot.X * s.X, pivotAt.Y - rt.pivot.Y * s.Y, s.X, s.Y);
     }
 }

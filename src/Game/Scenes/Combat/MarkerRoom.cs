@@ -39,11 +39,6 @@ public sealed class MarkerRoom : Behaviour
 
     int Units(float pixels, float k) => pixels <= 0f ? 0 : (int)MathF.Ceiling(pixels / k + gap);
 
-    // Drawn now: active, and its canvas (the on-screen controls switch theirs) enabled.
-    static bool Shown(RectTransform p)
-    {
-        if (!p.gameObject.activeInHierarchy) return false;
-        var c = p.GetComponentInParent<Canvas>();
-        return c == null || c.enabled;
-    }
+    // Drawn now: active, and its canvases (the on-screen controls switch theirs) enabled.
+    static bool Shown(RectTransform p) => UiSystem.IsShown(p.transform);
 }

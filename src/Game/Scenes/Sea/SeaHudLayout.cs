@@ -23,12 +23,15 @@ public sealed class SeaHudLayout : Behaviour
     public RectTransform? tutorial, tutorialHead, tutorialText, tutorialOk;
     public WorldAnchor? marker;
 
+    [NonSerialized] CompactLayout? layout;
+
     /// <summary>Where the top row ends, in units from the top, on a roomy and on a short canvas.</summary>
     static float RowBottom(bool compact) => compact ? Margin + TimerSize.Y : 16f + 64f;
 
     /// <summary>Registers the short canvas's places; every part must stand at its roomy place already.</summary>
     public void Register(CompactLayout c)
     {
+        layout = c;
         Move(c, score, TopLeft, new Vector2(Margin, -Margin), ScoreSize);
         Move(c, scoreLabel, Centre, Vector2.Zero, ScoreSize - new Vector2(10f, 0f));
         Move(c, timer, TopCentre, new Vector2(0f, -Margin), TimerSize);
@@ -56,7 +59,7 @@ public sealed class SeaHudLayout : Behaviour
 
     void Arranged(Vector2 canvas)
     {
-        bool compact = CompactFit.IsCompact(canvas);
+        bool compact = layout is not null && layout.compact;
         float row = RowBottom(compact);
         // Half the marker's tag and shape on each side, below the top row and off the edges.
         if (marker is not null)

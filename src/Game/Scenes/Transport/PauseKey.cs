@@ -25,7 +25,7 @@ public sealed class PauseKey : Behaviour
         }
         if (!PauseKeys.Pressed() || SettingsScreen.Covers) return;
         bool paused = game.Pause_pnl != null && game.Pause_pnl.activeSelf;
-        bool running = game.Timer_pnl != null && game.Timer_pnl.activeSelf && !game.isLevelComplete && !game.isLevelFail;
+        bool running = game.Timer_pnl != null && game.Timer_pnl.activeSelf;
         if (paused || running) game.PauseUnPause();
     }
 }
