@@ -105,33 +105,11 @@ public sealed class AeroplaneControls : Behaviour
         return fit;
     }
 
-    static void AxisKey(Transform parent, string name, string label, Vector2 at, string axis, float value)
-    {
-        var key = Key(parent, name, label, at);
-        key.onHeld.AddListener(down =>
-        {
-            if (down) Input.SetVirtualAxis(axis, value);
-            else Input.ClearVirtualAxis(axis);
-        });
-    }
+    static void AxisKey(Transform parent, string name, string label, Vector2 at, string axis, float value) =>
+        Key(parent, name, label, at).HoldsAxis(axis, value);
 
-    static HoldButton Key(Transform parent, string name, string label, Vector2 at, Vector2? size = null)
-    {
-        var box = size ?? new Vector2(78f, 78f);
-        var img = UiFactory.CreateImage(name, parent, KeyColour, box);
-        img.rectTransform.anchoredPosition = at;
-        var key = img.gameObject.AddComponent<HoldButton>();
-        key.targetGraphic = img;
-        key.pressedColor = new Color(2.2f, 2.2f, 2.2f);
-        string shown = Game.Settings.KeyHint.Format(label, Game.Settings.GameSettings.Current.bindings);
-        var text = UiFactory.CreateText("Text", img.transform, shown, shown.Length > 2 ? 20 : 32);
-        text.color = LabelColour;
-        text.fontStyle = FontStyle.Bold;
-        text.raycastTarget = false;
-        text.rectTransform.Stretch();
-        if (label.Contains('{')) Game.Settings.KeyHint.On(text, label);
-        return key;
-    }
+    static HoldButton Key(Transform parent, string name, string label, Vector2 at, Vector2? size = null) =>
+        HoldButton.Labelled(parent, name, label, at, size ?? new Vector2(78f, 78f), KeyColour, LabelColour, 20);
 
     static void Label(Transform parent, string text, Vector2 anchor, Vector2 offset, int size)
     {

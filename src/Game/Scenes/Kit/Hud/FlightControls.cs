@@ -85,26 +85,9 @@ public static class FlightControls
 
     /// <summary>A key that holds a virtual axis at the value while pressed.</summary>
     public static void AxisKey(Transform parent, string name, string label, Vector2 at, string axis, float value) =>
-        Key(parent, name, label, at, new Vector2(80f, 80f)).onHeld.AddListener(down =>
-        {
-            if (down) Input.SetVirtualAxis(axis, value);
-            else Input.ClearVirtualAxis(axis);
-        });
+        Key(parent, name, label, at, new Vector2(80f, 80f)).HoldsAxis(axis, value);
 
     /// <summary>A labelled hold key at a point of the parent (84 x 84 unless sized).</summary>
-    public static HoldButton Key(Transform parent, string name, string label, Vector2 at, Vector2? size = null)
-    {
-        var box = size ?? new Vector2(84f, 84f);
-        var img = UiFactory.CreateImage(name, parent, KeyColour, box);
-        img.rectTransform.anchoredPosition = at;
-        var key = img.gameObject.AddComponent<HoldButton>();
-        key.targetGraphic = img;
-        key.pressedColor = new Color(2.2f, 2.2f, 2.2f);
-        var text = UiFactory.CreateText("Text", img.transform, label, label.Length > 2 ? 18 : 32);
-        text.color = Color.white;
-        text.fontStyle = FontStyle.Bold;
-        text.raycastTarget = false;
-        text.rectTransform.Stretch();
-        return key;
-    }
+    public static HoldButton Key(Transform parent, string name, string label, Vector2 at, Vector2? size = null) =>
+        HoldButton.Labelled(parent, name, label, at, size ?? new Vector2(84f, 84f), KeyColour, Color.white, 18);
 }
